@@ -1,0 +1,18 @@
+namespace Vornhollow.Bench;
+
+/// <summary>Measurements of speed and memory. Each subcommand prints one line of JSON.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "frame";
+        string[] rest = args.Length > 1 ? args[1..] : [];
+        switch (which)
+        {
+            case "frame": return FrameLoopBench.Run(rest);
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame");
+                return 2;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Vornhollow.Content.Scenes;
+using Vornhollow.Engine;
+
+namespace Vornhollow.Content;
+
+/// <summary>Registers every scene and template the game ships with on an engine.</summary>
+public static class ContentRegistry
+{
+    /// <summary>The scene the game opens on when no --scene is given.</summary>
+    public const string DefaultScene = EmptyScene.Name;
+
+    public static void RegisterAll(GameEngine engine)
+    {
+        engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
+    }
+}

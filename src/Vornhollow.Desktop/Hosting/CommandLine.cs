@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Vornhollow.Desktop.Hosting;
+
+/// <summary>The options of the game's command line. Unknown or malformed flags are errors with a clear message.</summary>
+public sealed class CommandLine
+{
+    public string? Scene { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public bool SeedGiven { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public bool Headless { get; private set; }
+    public double? SimulateSeconds { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? Frames { get; private set; }
+    public string? CaptureDirectory { get; private set; }
+    public int CaptureEvery { get; private set; } = 30;
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public string? InputScript { get; private set; }
+    public int? BenchFrames { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Vornhollow [options]
+          --scene NAME          start in the named scene
+          --seed N              seed of the random source (default 1)
+          --data-dir DIR        folder for preferences, saves and the log
+          --headless            run without a window
+          --simulate SECONDS    headless: simulate this long as fast as possible, print a JSON report
+          --screenshot FILE     draw the frames given by --frames, save the last as PNG, exit
+          --frames N            how many frames to draw (with --screenshot or --capture)
+          --capture DIR         save a numbered PNG every --every N frames
+          --every N             capture interval in frames (default 30)
+          --width W --height H  window size
+          --fullscreen          start in full screen
+          --input-script FILE   replay timed input events from a file
+          --bench-frames N      draw N frames after a warm-up and print frame-time figures
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and the reason.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": c.ShowHelp = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--scene": c.Scene = Next(); if (string.IsNullOrEmpty(c.Scene)) return Fail("--scene needs a name", out error); break;
+                case "--data-dir": c.DataDirectory = Next(); if (string.IsNullOrEmpty(c.DataDirectory)) return Fail("--data-dir needs a folder", out error); break;
+                case "--screenshot": c.ScreenshotPath = Next(); if (string.IsNullOrEmpty(c.ScreenshotPath)) return Fail("--screenshot needs a file", out error); break;
+                case "--capture": c.CaptureDirectory = Next(); if (string.IsNullOrEmpty(c.CaptureDirectory)) return Fail("--capture needs a folder", out error); break;
+                case "--input-script": c.InputScript = Next(); if (string.IsNullOrEmpty(c.InputScript)) return Fail("--input-script needs a file", out error); break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail("--seed needs a whole number", out error);
+                    c.Seed = seed; c.SeedGiven = true; break;
+                case "--simulate":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double sim) || !(sim >= 0) || double.IsInfinity(sim))
+                        return Fail("--simulate needs a number of seconds (0 or more)", out error);
+                    c.SimulateSeconds = sim; break;
+                case "--frames": if (!PositiveInt(Next(), out int f)) return Fail("--frames needs a whole number above 0", out error); c.Frames = f; break;
+                case "--every": if (!PositiveInt(Next(), out int e)) return Fail("--every needs a whole number above 0", out error); c.CaptureEvery = e; break;
+                case "--width": if (!PositiveInt(Next(), out int w)) return Fail("--width needs a whole number above 0", out error); c.Width = w; break;
+                case "--height": if (!PositiveInt(Next(), out int h)) return Fail("--height needs a whole number above 0", out error); c.Height = h; break;
+                case "--bench-frames": if (!PositiveInt(Next(), out int b)) return Fail("--bench-frames needs a whole number above 0", out error); c.BenchFrames = b; break;
+                default: return Fail($"unknown option '{a}'", out error);
+            }
+        }
+        if (c.SimulateSeconds != null) c.Headless = true;
+        return c;
+    }
+
+    private static bool PositiveInt(string? s, out int v) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v > 0;
+
+    private static CommandLine? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,54 @@
+using Vornhollow.Content;
+using Vornhollow.Desktop.Hosting;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Persistence;
+
+namespace Vornhollow.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine? cli = CommandLine.Parse(args, out string? error);
+        if (cli == null)
+        {
+            Console.Error.WriteLine($"Vornhollow: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cli.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataDir = cli.DataDirectory ?? DataPaths.DefaultDataDirectory();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Vornhollow: cannot use the data folder '{dataDir}': {e.Message}");
+            return 3;
+        }
+
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Seed = cli.Seed,
+            DataDirectory = dataDir,
+            Headless = cli.Headless,
+            InfoLogToStandardError = cli.SimulateSeconds != null,
+        });
+        ContentRegistry.RegisterAll(engine);
+
+        string scene = cli.Scene ?? ContentRegistry.DefaultScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"Vornhollow: there is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+            return 2;
+        }
+        engine.Scenes.LoadNow(scene);
+
+        if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
+        // The window comes with the desktop renderer; until then the game runs headless.
+        return HeadlessHost.RunForever(engine);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vornhollow.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

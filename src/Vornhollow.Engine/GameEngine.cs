@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Persistence;
+using Vornhollow.Engine.Pooling;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Scenes;
+using Vornhollow.Engine.Services;
+using Vornhollow.Engine.Time;
+
+namespace Vornhollow.Engine;
+
+/// <summary>
+/// One running engine: its clock, random source, scenes, templates, tags, pool, preferences, logger and
+/// facilities. Nothing is static, so tests run engines side by side. One call of <see cref="Tick"/> is
+/// one frame:
+/// <list type="number">
+/// <item>the clock advances; work posted from other threads runs; systems begin the frame (input);</item>
+/// <item>fixed steps while the accumulator holds one (at most <see cref="EngineOptions.MaxFixedStepsPerFrame"/>):
+/// due start steps, every physics step, then the systems' fixed step (the physics world);</item>
+/// <item>due start steps, then every frame step;</item>
+/// <item>timers and timed sequences that are due, in the order they became due; delayed pool returns;</item>
+/// <item>systems after the update, the late steps, the frame's destruction, systems end the frame,
+/// preferences are written if changed, and a pending scene switch happens.</item>
+/// </list>
+/// The host then draws the frame. Headless runs use the same loop with a fixed frame time.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly int _maxFixedSteps;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Logger { WriteToConsole = Options.LogToConsole, InfoToStandardError = Options.InfoLogToStandardError };
+        if (Options.DataDirectory != null) Log.OpenFile(Path.Combine(Options.DataDirectory, "vornhollow.log"));
+        Time = new GameTime();
+        Random = new RandomSource(Options.Seed);
+        Tags = new TagIndex();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Templates = new TemplateLibrary(this);
+        Scenes = new SceneManager(this);
+        Pool = new ObjectPool(this);
+        Dispatcher = new MainThreadDispatcher(e => Log.Error("Posted work failed", e));
+        Preferences = new Preferences(
+            Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
+        _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+    }
+
+    public EngineOptions Options { get; }
+    public Logger Log { get; }
+    public GameTime Time { get; }
+    public RandomSource Random { get; }
+    public TagIndex Tags { get; }
+    public Scheduler Scheduler { get; }
+    public TemplateLibrary Templates { get; }
+    public SceneManager Scenes { get; }
+    public ObjectPool Pool { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public Preferences Preferences { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public bool IsHeadless => Options.Headless;
+
+    public string? DataDirectory => Options.DataDirectory;
+
+    /// <summary>How many behaviours take a frame step.</summary>
+    public int UpdatingBehaviours => Lifecycle.UpdateCount;
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (IEngineSystem s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    // ---------- objects ----------
+
+    /// <summary>Creates an empty object at the top of the active scene.</summary>
+    public GameObject CreateObject(string name) => Scenes.Active.CreateObject(name);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        template.Instantiate(Scenes.Active, position, rotation, parent);
+
+    public GameObject Instantiate(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(Templates.Get(templateName), position, rotation, parent);
+
+    /// <summary>Destroys the object and everything under it at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
+    public void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null) return;
+        Lifecycle.QueueDestroy(go, delay);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null) return;
+        Lifecycle.QueueDestroy(component);
+    }
+
+    public GameObject? FindWithTag(string tag) => Tags.FindWithTag(tag);
+
+    public int FindAllWithTag(string tag, List<GameObject> results) => Tags.FindAllWithTag(tag, results);
+
+    // ---------- the frame ----------
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        Time.BeginFrame(deltaTime);
+        Dispatcher.RunPending();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (Time.Accumulator >= fixedDt - 1e-6f && steps < _maxFixedSteps)
+        {
+            Time.Accumulator -= fixedDt;
+            Time.InFixedStep = true;
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunFixedUpdate();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+            Time.AdvanceFixed();
+            Time.InFixedStep = false;
+            steps++;
+        }
+        if (steps == _maxFixedSteps && Time.Accumulator > fixedDt) Time.Accumulator = fixedDt * 0.5f;
+        if (Time.Accumulator < 0f) Time.Accumulator = 0f;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Scheduler.RunDue();
+        Pool.ProcessDelayed();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.ProcessDestroys();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        if (Preferences.IsDirty) Preferences.Save();
+        Scenes.EndOfFrame();
+    }
+
+    internal void NotifyDestroyed(List<GameObject> objects)
+    {
+        foreach (GameObject go in objects) Pool.OnDestroyed(go);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].ObjectsDestroyed(objects);
+    }
+
+    internal void UnloadScene(SceneInstance scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(scene);
+        foreach (GameObject root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        scene.IsLive = false;
+        Lifecycle.ForgetScene(scene);
+        Pool.Forget();
+    }
+
+    public void Dispose()
+    {
+        Preferences.Save();
+        Log.Dispose();
+    }
+}
