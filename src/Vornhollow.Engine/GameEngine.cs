@@ -63,6 +63,9 @@ public sealed class GameEngine : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The enabled terrain of the active scene, if it has one.</summary>
+    public Terrain.Terrain? ActiveTerrain { get; internal set; }
+
     public bool IsHeadless => Options.Headless;
 
     public string? DataDirectory => Options.DataDirectory;
