@@ -12,6 +12,7 @@ internal sealed class Lifecycle
     private readonly StepList _late = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<GameObject> _walk = new();
+    private readonly Stack<List<GameObject>> _spareLists = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
@@ -25,18 +26,23 @@ internal sealed class Lifecycle
     public void ActivateSubtree(GameObject root)
     {
         if (!root.IsLive || !root.ActiveInHierarchy) return;
-        ActivateObject(root);
-        foreach (Transform child in SnapshotChildren(root))
-            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) ActivateSubtree(child.GameObject);
+        List<GameObject> walk = RentList();
+        CollectSubtree(root, walk, onlyActiveSelf: true);
+        for (int i = 0; i < walk.Count; i++)
+        {
+            GameObject go = walk[i];
+            if (!go.IsDestroyed && go.IsLive && go.ActiveInHierarchy) ActivateObject(go);
+        }
+        ReturnList(walk);
     }
 
-    private static Transform[] SnapshotChildren(GameObject go)
+    // Activation and deactivation re-enter (an enable step may switch other objects), so each walk gets its own list.
+    private List<GameObject> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<GameObject>();
+
+    private void ReturnList(List<GameObject> list)
     {
-        IReadOnlyList<Transform> c = go.Transform.Children;
-        if (c.Count == 0) return Array.Empty<Transform>();
-        var copy = new Transform[c.Count];
-        for (int i = 0; i < copy.Length; i++) copy[i] = c[i];
-        return copy;
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private void ActivateObject(GameObject go)
@@ -85,9 +91,9 @@ internal sealed class Lifecycle
 
     public void DeactivateSubtree(GameObject root)
     {
-        _walk.Clear();
-        CollectSubtree(root, _walk, onlyActiveSelf: true);
-        foreach (GameObject go in _walk.ToArray())
+        List<GameObject> walk = RentList();
+        CollectSubtree(root, walk, onlyActiveSelf: true);
+        foreach (GameObject go in walk)
         {
             IReadOnlyList<Component> list = go.Components;
             for (int i = 0; i < list.Count; i++)
@@ -97,6 +103,7 @@ internal sealed class Lifecycle
                 if (c is Behaviour b) b.StopAllSequences();
             }
         }
+        ReturnList(walk);
     }
 
     public void OnBehaviourEnabledChanged(Behaviour b)
