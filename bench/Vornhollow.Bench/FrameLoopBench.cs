@@ -37,8 +37,7 @@ public static class FrameLoopBench
         });
         engine.Scenes.LoadNow("Bench");
 
-        for (int i = 0; i < 300; i++) engine.Tick(1f / 60f); // warm-up: starts, JIT, tiering
-        // Baseline: the same number of frames with no updating behaviours costs the loop overhead.
+        for (int i = 0; i < 1500; i++) engine.Tick(1f / 60f); // warm-up: starts, JIT, tiering
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
