@@ -39,12 +39,12 @@ public static class FrameLoopBench
 
         for (int i = 0; i < 1500; i++) engine.Tick(1f / 60f); // warm-up: starts, JIT, tiering
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
-        sw.Stop();
+        double elapsedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        double frameMs = sw.Elapsed.TotalMilliseconds / frames;
+        double frameMs = elapsedMs / frames;
         var report = new SimulationReport();
         report.Add("benchmark", "frame");
         report.Add("objects", objects);
