@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Pooling;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
@@ -47,6 +48,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
 
     public EngineOptions Options { get; }
@@ -60,6 +63,10 @@ public sealed class GameEngine : IDisposable
     public ObjectPool Pool { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
+    internal long PoseChanges;
 
     internal Lifecycle Lifecycle { get; }
 
