@@ -6,6 +6,6 @@ public enum CameraClearMode
     Sky,
     /// <summary>The camera's clear colour.</summary>
     SolidColor,
-    /// <summary>Keep the picture, clear depth only (an overlay camera).</summary>
-    DepthOnly,
+    /// <summary>Draw over the picture as it is, colour and depth (a camera that adds to another's view).</summary>
+    None,
 }
