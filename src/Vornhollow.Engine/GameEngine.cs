@@ -2,7 +2,9 @@ using System.Numerics;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Pooling;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
 using Vornhollow.Engine.Services;
@@ -43,10 +45,13 @@ public sealed class GameEngine : IDisposable
         Templates = new TemplateLibrary(this);
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
+        Rendering = new RenderWorld(this);
         Dispatcher = new MainThreadDispatcher(e => Log.Error("Posted work failed", e));
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
 
     public EngineOptions Options { get; }
@@ -58,8 +63,13 @@ public sealed class GameEngine : IDisposable
     public TemplateLibrary Templates { get; }
     public SceneManager Scenes { get; }
     public ObjectPool Pool { get; }
+    public RenderWorld Rendering { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
+    internal long PoseChanges;
 
     internal Lifecycle Lifecycle { get; }
 
