@@ -83,10 +83,17 @@ public sealed class CharacterController : Collider
                 Slide(ref ctx, ref stepped, horizontal, ref stepFlags, out _);
                 float down = rose + SkinWidth * 2f;
                 if (ctx.Cast(stepped, -Vector3.UnitY, down + SkinWidth, out RaycastHit land) && land.Distance > 0f
-                    && Surface(land.Normal, -Vector3.UnitY).Y >= MathF.Cos(SlopeLimit * Mathematics.Angles.DegToRad)
-                    && Horizontal(stepped - before) > Horizontal(c - before) + 1e-3f)
+                    && Horizontal(stepped - before) > Horizontal(c - before) + 1e-3f
+                    && WalkableUnder(ctx, stepped - Vector3.UnitY * land.Distance, Surface(land.Normal, -Vector3.UnitY), horizontal))
                 {
                     stepped.Y -= MathF.Max(0f, land.Distance - SkinWidth);
+                    // The height of the touch itself, not of the capsule: a round bottom rests low on an edge.
+                    float touch = stepped.Y - half - Surface(land.Normal, -Vector3.UnitY).Y * r;
+                    if (touch - (before.Y - half - r) > StepOffset + SkinWidth) stepped = c;
+                }
+                else stepped = c;
+                if (stepped != c)
+                {
                     c = stepped;
                     sideFlags = (stepFlags & ~CollisionFlags.Sides) | CollisionFlags.Below;
                 }
@@ -109,6 +116,18 @@ public sealed class CharacterController : Collider
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;
+    }
+
+    /// <summary>A step's edge is not a slope: look at the ground just past the touch point.</summary>
+    private bool WalkableUnder(in MoveContext ctx, Vector3 centre, Vector3 normal, Vector3 horizontal)
+    {
+        float walkable = MathF.Cos(SlopeLimit * Mathematics.Angles.DegToRad);
+        if (normal.Y >= walkable) return true;
+        if (normal.Y < 0.1f) return false;
+        Vector3 touch = centre - Vector3.UnitY * ctx.Half - normal * ctx.Radius;
+        Vector3 ahead = Vector3.Normalize(horizontal) * 0.03f;
+        return ctx.World.Raycast(touch + ahead + Vector3.UnitY * 0.1f, -Vector3.UnitY, out RaycastHit probe, 0.3f, LayerMask.AllLayers, QueryTriggerInteraction.Ignore)
+            && probe.Normal.Y >= walkable;
     }
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
@@ -186,12 +205,19 @@ public sealed class CharacterController : Collider
                     push += (Vector3)pn * (pd + SkinWidth * 0.5f);
             }
             near.Clear();
-            if (push.LengthSquared() < 1e-10f) break;
             c += push;
+            if (ctx.World.TerrainHeight(c, Owner(ref ctx), out float ground) && c.Y - ctx.Half - ctx.Radius < ground + SkinWidth * 0.5f)
+            {
+                push.Y += ground + SkinWidth * 0.5f - (c.Y - ctx.Half - ctx.Radius);
+                c.Y = ground + ctx.Half + ctx.Radius + SkinWidth * 0.5f;
+            }
+            if (push.LengthSquared() < 1e-10f) break;
             any = true;
         }
         return any;
     }
+
+    private static int Owner(ref MoveContext ctx) => ctx.Owner.GameObject.Layer;
 
     private struct MoveContext
     {
