@@ -125,7 +125,7 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         Vector3 o = worldOrigin - _origin;
         float sizeX = (_n - 1) * _cellX, sizeZ = (_n - 1) * _cellZ;
         float t0 = 0f, t1 = maxDistance;
-        if (!Slab(o.X, dir.X, 0f, sizeX, ref t0, ref t1) || !Slab(o.Y, dir.Y, _minH, _maxH, ref t0, ref t1) || !Slab(o.Z, dir.Z, 0f, sizeZ, ref t0, ref t1))
+        if (!Slab(o.X, dir.X, 0f, sizeX, ref t0, ref t1) || !Slab(o.Y, dir.Y, _minH - ContactMargin, _maxH + ContactMargin, ref t0, ref t1) || !Slab(o.Z, dir.Z, 0f, sizeZ, ref t0, ref t1))
             return false;
         if (MathF.Abs(dir.X) < 1e-7f && MathF.Abs(dir.Z) < 1e-7f)
         {

@@ -44,8 +44,8 @@ public sealed class TerrainData
     public int AlphamapHeight { get; }
     public int AlphamapLayers { get; }
 
-    public int DetailResolution { get; }
-    public int DetailResolutionPerPatch { get; }
+    public int DetailResolution { get; private set; }
+    public int DetailResolutionPerPatch { get; private set; }
     public int DetailLayerCount => _details.Length;
 
     public List<TreePrototype> TreePrototypes { get; } = new();
@@ -199,6 +199,17 @@ public sealed class TerrainData
         for (int r = 0; r < height; r++)
             for (int c = 0; c < width; c++)
                 d[(y + r) * DetailResolution + x + c] = Math.Max(0, block[r, c]);
+        DetailsVersion++;
+    }
+
+    /// <summary>Sets the detail grid's resolution; a new resolution clears every detail layer.</summary>
+    public void SetDetailResolution(int resolution, int cellsPerPatch)
+    {
+        resolution = Math.Max(0, resolution);
+        if (resolution != DetailResolution)
+            for (int l = 0; l < _details.Length; l++) _details[l] = new int[resolution * resolution];
+        DetailResolution = resolution;
+        DetailResolutionPerPatch = Math.Max(1, cellsPerPatch);
         DetailsVersion++;
     }
 
