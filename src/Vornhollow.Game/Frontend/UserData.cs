@@ -1,0 +1,42 @@
+using Vornhollow.Engine.Persistence;
+
+namespace Vornhollow.Game.Frontend;
+
+/// <summary>
+/// The player record kept across runs: coins, match statistics and the skins of the nine loadout
+/// weapons. Its stored form is compact JSON with the fields by name in this order; members missing
+/// from a stored text keep a new record's values.
+/// </summary>
+public sealed class UserData
+{
+    public const int WeaponCount = 9;
+
+    public bool noAds;
+    public int bcCoins;
+    public int wins;
+    public int loss;
+    public int kills;
+    public int headshots;
+    public float longestHeadshot;
+    public List<WeaponData> weaponsData = NewWeapons();
+
+    private static List<WeaponData> NewWeapons()
+    {
+        var list = new List<WeaponData>(WeaponCount);
+        for (int i = 0; i < WeaponCount; i++) list.Add(new WeaponData(i));
+        return list;
+    }
+
+    public string ToJson() => JsonText.Serialize(this);
+
+    /// <summary>Reads a stored record; text that is not one gives null (and the reason).</summary>
+    public static UserData? FromJson(string? text, out string? error)
+    {
+        if (!JsonText.TryDeserialize(text, out UserData? record, out error)) return null;
+        record!.weaponsData ??= NewWeapons();
+        foreach (WeaponData w in record.weaponsData)
+            if (w != null) w.skins ??= new List<int> { 0 };
+        record.weaponsData.RemoveAll(w => w == null);
+        return record;
+    }
+}

@@ -1,0 +1,54 @@
+using Vornhollow.Game.Frontend;
+
+namespace Vornhollow.Game.Tests.Frontend;
+
+public class UserDataTests
+{
+    private const string NewRecordText =
+        "{\"noAds\":false,\"bcCoins\":0,\"wins\":0,\"loss\":0,\"kills\":0,\"headshots\":0,\"longestHeadshot\":0.0,\"weaponsData\":[" +
+        "{\"id\":0,\"currentSkin\":0,\"skins\":[0]},{\"id\":1,\"currentSkin\":0,\"skins\":[0]},{\"id\":2,\"currentSkin\":0,\"skins\":[0]}," +
+        "{\"id\":3,\"currentSkin\":0,\"skins\":[0]},{\"id\":4,\"currentSkin\":0,\"skins\":[0]},{\"id\":5,\"currentSkin\":0,\"skins\":[0]}," +
+        "{\"id\":6,\"currentSkin\":0,\"skins\":[0]},{\"id\":7,\"currentSkin\":0,\"skins\":[0]},{\"id\":8,\"currentSkin\":0,\"skins\":[0]}]}";
+
+    [Fact]
+    public void NewRecordIsStoredExactlyInTheCompactForm()
+    {
+        Assert.Equal(NewRecordText, new UserData().ToJson());
+    }
+
+    [Fact]
+    public void SkinsOrderAndAHalfMetreHeadshotSurviveARoundTrip()
+    {
+        var r = new UserData { bcCoins = 2500, wins = 3, noAds = true, longestHeadshot = 12.5f };
+        r.weaponsData[4].skins = new List<int> { 0, 3, 1 };
+        r.weaponsData[4].currentSkin = 3;
+        UserData back = UserData.FromJson(r.ToJson(), out _)!;
+        Assert.Equal(new[] { 0, 3, 1 }, back.weaponsData[4].skins);
+        Assert.Equal(12.5f, back.longestHeadshot);
+        Assert.Equal(r.ToJson(), back.ToJson());
+        Assert.Contains("\"longestHeadshot\":12.5,", r.ToJson());
+    }
+
+    [Fact]
+    public void MissingMembersTakeTheNewRecordsValues()
+    {
+        UserData r = UserData.FromJson("{\"bcCoins\":40,\"weaponsData\":[{\"id\":0,\"currentSkin\":2}]}", out _)!;
+        Assert.Equal(40, r.bcCoins);
+        Assert.False(r.noAds);
+        Assert.Equal(new[] { 0 }, r.weaponsData[0].skins);
+        Assert.Equal(2, r.weaponsData[0].currentSkin);
+        Assert.Equal(UserData.WeaponCount, UserData.FromJson("{\"wins\":1}", out _)!.weaponsData.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a record")]
+    [InlineData("[]")]
+    [InlineData("{\"bcCoins\":\"lots\"}")]
+    [InlineData("{\"weaponsData\":[null]")]
+    public void TextThatIsNotARecordYieldsNone(string text)
+    {
+        Assert.Null(UserData.FromJson(text, out string? error));
+        Assert.NotNull(error);
+    }
+}
