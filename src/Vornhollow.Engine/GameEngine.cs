@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Pooling;
 using Vornhollow.Engine.Scene;
@@ -47,6 +48,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Navigation = new NavigationWorld(this);
+        AddSystem(Navigation);
     }
 
     public EngineOptions Options { get; }
@@ -60,6 +63,7 @@ public sealed class GameEngine : IDisposable
     public ObjectPool Pool { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public NavigationWorld Navigation { get; }
 
     internal Lifecycle Lifecycle { get; }
 
