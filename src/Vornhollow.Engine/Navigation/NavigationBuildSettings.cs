@@ -3,7 +3,7 @@ namespace Vornhollow.Engine.Navigation;
 /// <summary>What the navigation build needs besides the terrain and the solid boxes. Lengths in metres, angles in degrees.</summary>
 public sealed class NavigationBuildSettings
 {
-    /// <summary>Side of one grid cell. 1 m keeps doorways of 1.6 m open for a 0.3 m agent.</summary>
+    /// <summary>Side of one grid cell. 1 m keeps every doorway wider than 1.6 m open for a 0.3 m agent.</summary>
     public float CellSize { get; init; } = 1f;
 
     /// <summary>Walls are widened by this much so agents keep clear of them.</summary>
