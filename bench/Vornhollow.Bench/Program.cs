@@ -10,9 +10,10 @@ public static class Program
         switch (which)
         {
             case "frame": return FrameLoopBench.Run(rest);
+            case "physics": return PhysicsBench.Run(rest);
             case "nav": return NavigationBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, nav");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav");
                 return 2;
         }
     }

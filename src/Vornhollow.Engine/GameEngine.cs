@@ -3,6 +3,7 @@ using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Pooling;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
@@ -48,6 +49,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
         Navigation = new NavigationWorld(this);
         AddSystem(Navigation);
     }
@@ -63,7 +66,11 @@ public sealed class GameEngine : IDisposable
     public ObjectPool Pool { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
+
+    /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
+    internal long PoseChanges;
 
     internal Lifecycle Lifecycle { get; }
 

@@ -50,6 +50,15 @@ public sealed class NavigationWorld : IEngineSystem
     public void Build(Terrain.Terrain terrain, IReadOnlyList<NavObstacle> obstacles, NavigationBuildSettings? settings = null) =>
         Build(terrain.Data, terrain.Position, obstacles, settings);
 
+    /// <summary>Builds the graph from the active terrain and the static box colliders of <paramref name="scene"/> (see <see cref="NavObstacleCollector"/>).</summary>
+    public void BuildFromScene(SceneInstance scene, NavigationBuildSettings? settings = null)
+    {
+        Terrain.Terrain terrain = _engine.ActiveTerrain ?? throw new InvalidOperationException("The navigation graph is built over a terrain; the scene has no enabled one.");
+        var obstacles = new List<NavObstacle>();
+        NavObstacleCollector.Collect(scene, obstacles);
+        Build(terrain, obstacles, settings);
+    }
+
     /// <summary>Builds the graph from terrain data whose corner with the smallest x and z is at <paramref name="corner"/>.</summary>
     public void Build(TerrainData terrain, Vector3 corner, IReadOnlyList<NavObstacle> obstacles, NavigationBuildSettings? settings = null)
     {

@@ -295,6 +295,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        GameObject.Engine.PoseChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirtyFromParent();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Navigation;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Mathematics;
 
 namespace Vornhollow.Engine.Tests.Navigation;
 
@@ -52,5 +54,34 @@ public class NavigationWorldTests
         Assert.All(corners, c => Assert.InRange(c.X, 12f, 40.5f));
         Assert.True(map.Engine.Navigation.CalculatePath(new Vector3(20f, 2f, 10f), new Vector3(30f, 2f, 50f), corners));
         Assert.Equal(new Vector3(30f, 2f, 50f), corners[^1]);
+    }
+
+    [Fact]
+    public void A_scene_build_takes_static_solid_boxes_but_not_bodies_or_triggers()
+    {
+        using var map = new NavFixture((x, z) => 2f);
+        GameEngine engine = map.Engine;
+        Box("Wall", new Vector3(20f, 3f, 20f), 90f, new Vector3(12f, 2f, 2f)); // turned to run along z
+        Box("Crate", new Vector3(40f, 2.5f, 20f), 0f, new Vector3(2f, 1f, 2f)).GameObject.AddComponent<Rigidbody>();
+        Box("Zone", new Vector3(40f, 3f, 40f), 0f, new Vector3(4f, 4f, 4f)).IsTrigger = true;
+        Box("Table", new Vector3(20f, 2.4f, 40f), 0f, new Vector3(4f, 0.8f, 4f)); // top at 2.8, one step up
+
+        engine.Navigation.BuildFromScene(engine.Scenes.Active);
+
+        Assert.False(engine.Navigation.SamplePosition(new Vector3(20f, 2f, 25f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(25f, 2f, 20f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(40f, 2f, 20f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(40f, 2f, 40f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(20f, 3f, 40f), out NavHit table, 0.3f));
+        Assert.Equal(2.8f, table.Position.Y, 3);
+
+        BoxCollider Box(string name, Vector3 at, float yaw, Vector3 size)
+        {
+            var go = engine.CreateObject(name);
+            go.Transform.SetPositionAndRotation(at, Rotations.Yaw(yaw));
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            return box;
+        }
     }
 }

@@ -1,0 +1,47 @@
+namespace Vornhollow.Engine.Physics;
+
+/// <summary>Visits the cells of a 2-D grid that a ray crosses between two ray parameters, in order.</summary>
+internal struct GridWalk
+{
+    private int _x, _z;
+    private readonly int _stepX, _stepZ, _nx, _nz;
+    private float _nextX, _nextZ;
+    private readonly float _deltaX, _deltaZ, _end;
+    private float _t;
+
+    public GridWalk(float ox, float oz, float dx, float dz, float t0, float t1, float sizeX, float sizeZ, int nx, int nz)
+    {
+        _nx = nx; _nz = nz;
+        _t = t0; _end = t1;
+        float px = ox + dx * t0, pz = oz + dz * t0;
+        _x = Math.Clamp((int)MathF.Floor(px / sizeX), 0, nx - 1);
+        _z = Math.Clamp((int)MathF.Floor(pz / sizeZ), 0, nz - 1);
+        _stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
+        _stepZ = dz > 0f ? 1 : dz < 0f ? -1 : 0;
+        _deltaX = _stepX != 0 ? sizeX / MathF.Abs(dx) : float.PositiveInfinity;
+        _deltaZ = _stepZ != 0 ? sizeZ / MathF.Abs(dz) : float.PositiveInfinity;
+        _nextX = _stepX != 0 ? ((_x + (_stepX > 0 ? 1 : 0)) * sizeX - ox) / dx : float.PositiveInfinity;
+        _nextZ = _stepZ != 0 ? ((_z + (_stepZ > 0 ? 1 : 0)) * sizeZ - oz) / dz : float.PositiveInfinity;
+    }
+
+    public bool Next(out int x, out int z, out float enter, out float exit)
+    {
+        x = _x; z = _z; enter = _t; exit = _t;
+        if (_t > _end || (uint)_x >= (uint)_nx || (uint)_z >= (uint)_nz) return false;
+        if (_nextX < _nextZ)
+        {
+            exit = MathF.Min(_nextX, _end);
+            _x += _stepX;
+            _nextX += _deltaX;
+        }
+        else
+        {
+            exit = MathF.Min(_nextZ, _end);
+            _z += _stepZ;
+            _nextZ += _deltaZ;
+        }
+        if (exit >= _end) _t = float.PositiveInfinity; else _t = exit;
+        if (float.IsPositiveInfinity(_t) && exit < _end) _t = _end + 1f;
+        return true;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vornhollow.Engine.Physics;
+
+internal enum PrimitiveKind { Box, Sphere, Capsule }
+
+/// <summary>A convex collider shape in its own frame: a box (half extents), a sphere or a capsule along local Y.</summary>
+internal readonly struct Primitive
+{
+    public readonly PrimitiveKind Kind;
+    public readonly Vector3 HalfExtents;
+    public readonly float Radius;
+    public readonly float HalfLength;
+
+    private Primitive(PrimitiveKind kind, Vector3 halfExtents, float radius, float halfLength)
+    {
+        Kind = kind;
+        HalfExtents = halfExtents;
+        Radius = radius;
+        HalfLength = halfLength;
+    }
+
+    public static Primitive Box(Vector3 halfExtents) => new(PrimitiveKind.Box, Vector3.Max(halfExtents, new Vector3(1e-3f)), 0f, 0f);
+    public static Primitive Sphere(float radius) => new(PrimitiveKind.Sphere, default, MathF.Max(radius, 1e-3f), 0f);
+    public static Primitive Capsule(float radius, float halfLength) => new(PrimitiveKind.Capsule, default, MathF.Max(radius, 1e-3f), MathF.Max(halfLength, 0f));
+
+    public float Volume => Kind switch
+    {
+        PrimitiveKind.Box => 8f * HalfExtents.X * HalfExtents.Y * HalfExtents.Z,
+        PrimitiveKind.Sphere => 4f / 3f * MathF.PI * Radius * Radius * Radius,
+        _ => 4f / 3f * MathF.PI * Radius * Radius * Radius + MathF.PI * Radius * Radius * 2f * HalfLength,
+    };
+
+    /// <summary>Half size of the world box of this primitive turned by <paramref name="rotation"/>.</summary>
+    public Vector3 WorldExtents(Quaternion rotation)
+    {
+        switch (Kind)
+        {
+            case PrimitiveKind.Sphere: return new Vector3(Radius);
+            case PrimitiveKind.Capsule:
+                Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * HalfLength;
+                return axis + new Vector3(Radius);
+            default:
+                var m = Matrix4x4.CreateFromQuaternion(rotation);
+                Vector3 h = HalfExtents;
+                return new Vector3(
+                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        }
+    }
+
+    public RigidBodyShape CreateShape() => Kind switch
+    {
+        PrimitiveKind.Box => new BoxShape(HalfExtents.X * 2f, HalfExtents.Y * 2f, HalfExtents.Z * 2f),
+        PrimitiveKind.Sphere => new SphereShape(Radius),
+        _ => new CapsuleShape(Radius, HalfLength * 2f),
+    };
+
+    public bool RayCast(in JVector origin, in JVector direction, in JQuaternion orientation, in JVector position, out float lambda, out JVector normal)
+    {
+        switch (Kind)
+        {
+            case PrimitiveKind.Box:
+                var box = new SupportPrimitives.Box(HalfExtents);
+                return NarrowPhase.RayCast(box, orientation, position, origin, direction, out lambda, out normal);
+            case PrimitiveKind.Sphere:
+                var sphere = new SupportPrimitives.Sphere(Radius);
+                return NarrowPhase.RayCast(sphere, orientation, position, origin, direction, out lambda, out normal);
+            default:
+                var capsule = new SupportPrimitives.Capsule(Radius, HalfLength);
+                return NarrowPhase.RayCast(capsule, orientation, position, origin, direction, out lambda, out normal);
+        }
+    }
+
+    /// <summary>Sweeps <paramref name="support"/> (world pose) against this primitive at its world pose.</summary>
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        in JQuaternion myOrientation, in JVector myPosition,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        JVector zero = JVector.Zero;
+        switch (Kind)
+        {
+            case PrimitiveKind.Box:
+                var box = new SupportPrimitives.Box(HalfExtents);
+                return NarrowPhase.Sweep(box, support, myOrientation, orientation, myPosition, position, zero, sweep, out pointA, out pointB, out normal, out lambda);
+            case PrimitiveKind.Sphere:
+                var sphere = new SupportPrimitives.Sphere(Radius);
+                return NarrowPhase.Sweep(sphere, support, myOrientation, orientation, myPosition, position, zero, sweep, out pointA, out pointB, out normal, out lambda);
+            default:
+                var capsule = new SupportPrimitives.Capsule(Radius, HalfLength);
+                return NarrowPhase.Sweep(capsule, support, myOrientation, orientation, myPosition, position, zero, sweep, out pointA, out pointB, out normal, out lambda);
+        }
+    }
+
+    /// <summary>Penetration of <paramref name="support"/> into this primitive: normal from this toward it.</summary>
+    public bool Penetration<T>(in T support, in JQuaternion orientation, in JVector position, in JQuaternion myOrientation, in JVector myPosition,
+        out JVector normal, out float depth) where T : ISupportMappable
+    {
+        bool hit;
+        JVector pa, pb;
+        switch (Kind)
+        {
+            case PrimitiveKind.Box:
+                var box = new SupportPrimitives.Box(HalfExtents);
+                hit = NarrowPhase.MprEpa(box, support, myOrientation, orientation, myPosition, position, out pa, out pb, out normal, out depth);
+                break;
+            case PrimitiveKind.Sphere:
+                var sphere = new SupportPrimitives.Sphere(Radius);
+                hit = NarrowPhase.MprEpa(sphere, support, myOrientation, orientation, myPosition, position, out pa, out pb, out normal, out depth);
+                break;
+            default:
+                var capsule = new SupportPrimitives.Capsule(Radius, HalfLength);
+                hit = NarrowPhase.MprEpa(capsule, support, myOrientation, orientation, myPosition, position, out pa, out pb, out normal, out depth);
+                break;
+        }
+        return hit && depth > 0f;
+    }
+}
