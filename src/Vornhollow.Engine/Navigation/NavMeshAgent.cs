@@ -21,6 +21,7 @@ public sealed class NavMeshAgent : Behaviour
     private float _speedNow;
     private Vector3 _destination;
     private bool _reachable;
+    private int _graphVersion = -1;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -96,6 +97,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         NavGrid? grid = Navigation.Grid;
         if (grid == null || !IsActiveAndEnabled) return false;
+        FollowRebuild();
         if (_node < 0 && !Place(Transform.Position)) return false;
         if (!grid.SampleGoal(_node, target, Navigation.Settings.DestinationSearchRadius, out NavHit goal, out int goalNode, out bool reachable))
             return false;
@@ -163,6 +165,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         NavGrid? grid = Navigation.Grid;
         if (grid == null) return;
+        FollowRebuild();
         float dt = Time.DeltaTime;
         Vector3 pos = Transform.Position;
         if (!HasPath || IsStopped || RemainingDistance <= StoppingDistance)
@@ -228,8 +231,18 @@ public sealed class NavMeshAgent : Behaviour
         return _node >= 0 ? grid.SurfaceHeight(_node, pos.X, pos.Z) : pos.Y;
     }
 
+    /// <summary>After a new build the agent's path and node belong to the old graph: drop them and stand on the new one.</summary>
+    private void FollowRebuild()
+    {
+        if (_graphVersion == Navigation.Version) return;
+        InQueue = false; // the rebuild emptied the queue
+        ResetPath();
+        Place(Transform.Position);
+    }
+
     private bool Place(Vector3 position)
     {
+        _graphVersion = Navigation.Version;
         NavGrid? grid = Navigation.Grid;
         if (grid == null || !grid.Sample(position, Navigation.Settings.PlacementRadius, out NavHit hit, out int node))
         {

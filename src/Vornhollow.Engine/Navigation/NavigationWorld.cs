@@ -46,6 +46,9 @@ public sealed class NavigationWorld : IEngineSystem
 
     internal NavGrid? Grid => _grid;
 
+    /// <summary>Changes with every build or clear, so agents know their node ids belong to an old graph.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Builds the graph from a terrain in the scene (its object's position is its corner) and the static boxes.</summary>
     public void Build(Terrain.Terrain terrain, IReadOnlyList<NavObstacle> obstacles, NavigationBuildSettings? settings = null) =>
         Build(terrain.Data, terrain.Position, obstacles, settings);
@@ -78,6 +81,7 @@ public sealed class NavigationWorld : IEngineSystem
     /// <summary>Forgets the graph and every waiting request.</summary>
     public void Clear()
     {
+        Version++;
         _grid = null;
         _search = null;
         _directSearch = null;

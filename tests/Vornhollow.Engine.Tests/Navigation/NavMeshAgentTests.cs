@@ -107,6 +107,41 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void The_same_requests_give_the_same_walk()
+    {
+        Vector3[] Walk()
+        {
+            using var map = new NavFixture(Flat, Wall, new NavigationBuildSettings { NodeBudgetPerFrame = 200 });
+            var agents = new NavMeshAgent[5];
+            for (int i = 0; i < agents.Length; i++)
+            {
+                agents[i] = map.Agent(new Vector3(10f + i * 9f, 2f, 10f));
+                agents[i].SetDestination(new Vector3(50f - i * 9f, 2f, 50f));
+            }
+            map.RunUntil(() => false, 5f);
+            return Array.ConvertAll(agents, a => a.Transform.Position);
+        }
+
+        Assert.Equal(Walk(), Walk());
+    }
+
+    [Fact]
+    public void A_rebuild_drops_old_paths_and_puts_agents_on_the_new_graph()
+    {
+        using var map = new NavFixture(Flat, Wall);
+        NavMeshAgent agent = map.Agent(new Vector3(32f, 2f, 20f));
+        agent.SetDestination(new Vector3(32f, 2f, 44f));
+        map.Engine.Navigation.Build(map.Engine.ActiveTerrain!, Array.Empty<NavObstacle>());
+        map.Engine.Tick(1f / 60f);
+        Assert.False(agent.PathPending);
+        Assert.False(agent.HasPath);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(32f, 2f, 44f)));
+        Assert.True(map.RunUntil(() => agent.HasPath && agent.RemainingDistance <= 0.01f, 10f));
+        Assert.Equal(2, agent.Corners.Count); // no wall now: straight there
+    }
+
+    [Fact]
     public void A_disabled_agent_refuses_destinations_and_enabling_puts_it_on_the_ground()
     {
         using var map = new NavFixture(Flat);
