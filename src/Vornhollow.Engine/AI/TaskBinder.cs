@@ -3,7 +3,7 @@ using Vornhollow.Engine.Scene;
 
 namespace Vornhollow.Engine.AI;
 
-/// <summary>Finds a leaf's operation by name among the public methods of the components of one object (the first component that has it wins).</summary>
+/// <summary>Finds a leaf's operation by name among the public methods of the other components of the runner's object (the first component that has it wins).</summary>
 internal sealed class TaskBinder(GameObject owner, string scriptName)
 {
     public Action BindAction(string name, int line)
@@ -28,6 +28,7 @@ internal sealed class TaskBinder(GameObject owner, string scriptName)
         bool withParameters = false;
         foreach (Component c in owner.Components)
         {
+            if (c is BehaviourTreeRunner) continue; // its own Succeed, Fail and Tick are no tasks
             MethodInfo? m = c.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
             if (m != null && !m.IsGenericMethodDefinition) return (c, m);
             foreach (MethodInfo other in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))

@@ -254,7 +254,7 @@ internal sealed class NavGrid
     {
         hit = default;
         node = -1;
-        if (!(maxDistance >= 0f)) return false;
+        if (!(maxDistance >= 0f) || !float.IsFinite(source.X) || !float.IsFinite(source.Y) || !float.IsFinite(source.Z)) return false;
         float fx = (source.X - _corner.X) / CellSize, fz = (source.Z - _corner.Z) / CellSize;
         int cx0 = (int)MathF.Floor(fx), cz0 = (int)MathF.Floor(fz);
         int maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / CellSize) + 1, Math.Max(Width, Depth) + 2);

@@ -125,6 +125,7 @@ public class BehaviourTreeRunnerTests : IDisposable
     [InlineData("selector\n  condition A", 2, "must be 'public bool A()'")]
     [InlineData("selector\n  condition Count", 2, "returns Int32")]
     [InlineData("sequence\n  action Take", 2, "takes parameters")]
+    [InlineData("sequence\n  action Restart", 2, "no component")]     // the runner's own methods are no tasks
     [InlineData("sequence\n  dance", 2, "unknown node 'dance'")]
     [InlineData("sequence\n  wait soon", 2, "not 'soon'")]
     [InlineData("repeat 0\n  action A", 1, "at least 1")]
