@@ -22,7 +22,7 @@ public sealed class NavigationBuildSettings
     public float WaterHeight { get; init; } = float.NegativeInfinity;
 
     /// <summary>Search nodes expanded per frame, over all agents' requests: the cap on planning time per frame (about 0.5 µs a node).</summary>
-    public int NodeBudgetPerFrame { get; init; } = 3000;
+    public int NodeBudgetPerFrame { get; init; } = 2500;
 
     /// <summary>A search that expands this many nodes gives up and returns the part it found toward the goal.</summary>
     public int MaxNodesPerSearch { get; init; } = 400000;
