@@ -6,19 +6,21 @@ namespace Vornhollow.Engine.Navigation;
 
 /// <summary>
 /// Gathers the static solid world of a scene for the navigation build: every active, enabled, solid
-/// (not trigger) box collider without a rigid body on it or above it. A box turned only about +Y keeps
-/// its turn and a walkable top; a tilted box stands in as its upright bounding box with a solid top.
+/// (not trigger) box, sphere or capsule collider without a rigid body on it or above it. A box turned
+/// only about +Y keeps its turn and a walkable top; a tilted box, a sphere or a capsule (a tree trunk,
+/// a post) stands in as its upright bounding box with a solid top. Meshes and the terrain are left out.
 /// </summary>
 public static class NavObstacleCollector
 {
     public static void Collect(SceneInstance scene, List<NavObstacle> into)
     {
-        var colliders = new List<BoxCollider>();
+        var colliders = new List<Collider>();
         scene.FindComponents(colliders, includeInactive: false);
-        foreach (BoxCollider box in colliders)
+        foreach (Collider c in colliders)
         {
-            if (!box.IsActiveAndEnabled || box.IsTrigger || box.GameObject.GetComponentInParent<Rigidbody>() != null) continue;
-            into.Add(ToObstacle(box));
+            if (!c.IsActiveAndEnabled || c.IsTrigger || c.GameObject.GetComponentInParent<Rigidbody>() != null) continue;
+            if (c is BoxCollider box) into.Add(ToObstacle(box));
+            else if (c is SphereCollider or CapsuleCollider) into.Add(new NavObstacle(c.Bounds.Center, c.Bounds.Extents, 0f, false));
         }
     }
 

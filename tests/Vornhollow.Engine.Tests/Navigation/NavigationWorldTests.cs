@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Scene;
 
 namespace Vornhollow.Engine.Tests.Navigation;
 
@@ -65,6 +66,9 @@ public class NavigationWorldTests
         Box("Crate", new Vector3(40f, 2.5f, 20f), 0f, new Vector3(2f, 1f, 2f)).GameObject.AddComponent<Rigidbody>();
         Box("Zone", new Vector3(40f, 3f, 40f), 0f, new Vector3(4f, 4f, 4f)).IsTrigger = true;
         Box("Table", new Vector3(20f, 2.4f, 40f), 0f, new Vector3(4f, 0.8f, 4f)); // top at 2.8, one step up
+        GameObject tree = engine.CreateObject("Tree");
+        tree.Transform.Position = new Vector3(50f, 4f, 50f);
+        tree.AddComponent<CapsuleCollider>();
 
         engine.Navigation.BuildFromScene(engine.Scenes.Active);
 
@@ -74,6 +78,7 @@ public class NavigationWorldTests
         Assert.True(engine.Navigation.SamplePosition(new Vector3(40f, 2f, 40f), out _, 0.1f));
         Assert.True(engine.Navigation.SamplePosition(new Vector3(20f, 3f, 40f), out NavHit table, 0.3f));
         Assert.Equal(2.8f, table.Position.Y, 3);
+        Assert.False(engine.Navigation.SamplePosition(new Vector3(50f, 2f, 50f), out _, 0.1f));
 
         BoxCollider Box(string name, Vector3 at, float yaw, Vector3 size)
         {
