@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Pooling;
@@ -52,6 +53,8 @@ public sealed class GameEngine : IDisposable
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        Navigation = new NavigationWorld(this);
+        AddSystem(Navigation);
     }
 
     public EngineOptions Options { get; }
@@ -67,6 +70,7 @@ public sealed class GameEngine : IDisposable
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
 
     /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
     internal long PoseChanges;

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Vornhollow.Engine.Navigation;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Scene;
+
+namespace Vornhollow.Engine.Tests.Navigation;
+
+public class NavigationWorldTests
+{
+    // Flat ground at 2 m with a sea (x < 12) and a cliff (x 40..44) up to a plateau at 14 m.
+    private static float Coast(float x, float z) => x < 12f ? 0f : x < 40f ? 2f : x < 44f ? 2f + (x - 40f) * 3f : 14f;
+
+    private static readonly NavigationBuildSettings Sea = new() { WaterHeight = 1f };
+
+    [Theory]
+    [InlineData(20f, 5f, 20f, 4f, true, 20f, 2f, 20f)]   // straight below, within reach
+    [InlineData(20f, 5f, 20f, 2.9f, false, 0f, 0f, 0f)]  // the ground is 3 m below
+    [InlineData(6f, 2f, 20f, 3f, false, 0f, 0f, 0f)]     // over the sea
+    [InlineData(6f, 2f, 20f, 7f, true, 12f, 2f, 20f)]    // the beach is the nearest dry point
+    [InlineData(42f, 8f, 20f, 1.5f, false, 0f, 0f, 0f)]  // on the cliff face
+    [InlineData(-30f, 2f, 20f, 10f, false, 0f, 0f, 0f)]  // off the map
+    public void SamplePosition_finds_the_nearest_walkable_point_within_the_radius(
+        float x, float y, float z, float radius, bool found, float ex, float ey, float ez)
+    {
+        using var map = new NavFixture(Coast, settings: Sea);
+        bool hit = map.Engine.Navigation.SamplePosition(new Vector3(x, y, z), out NavHit result, radius);
+        Assert.Equal(found, hit);
+        Assert.Equal(found, result.Hit);
+        if (!found) return;
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), result.Position) < 0.05f, $"hit at {result.Position}");
+        Assert.Equal(Vector3.Distance(new Vector3(x, y, z), result.Position), result.Distance, 3);
+    }
+
+    [Fact]
+    public void Sampling_above_a_walkable_box_finds_its_top_and_a_plain_box_is_solid()
+    {
+        NavObstacle[] boxes =
+        [
+            new(new Vector3(20f, 3f, 20f), new Vector3(3f, 1f, 3f), 0f, true),     // a platform, top at 4 m
+            new(new Vector3(30f, 3f, 30f), new Vector3(3f, 1f, 3f), 45f, false),   // a crate
+        ];
+        using var map = new NavFixture(Coast, boxes, Sea);
+        Assert.True(map.Engine.Navigation.SamplePosition(new Vector3(21f, 5f, 19f), out NavHit top, 1.5f));
+        Assert.Equal(4f, top.Position.Y, 3);
+        Assert.False(map.Engine.Navigation.SamplePosition(new Vector3(30f, 2f, 30f), out _, 1.5f));
+    }
+
+    [Fact]
+    public void No_path_leads_up_the_cliff_or_into_the_sea()
+    {
+        using var map = new NavFixture(Coast, settings: Sea);
+        var corners = new List<Vector3>();
+        Assert.False(map.Engine.Navigation.CalculatePath(new Vector3(20f, 2f, 20f), new Vector3(55f, 14f, 20f), corners));
+        Assert.All(corners, c => Assert.InRange(c.X, 12f, 40.5f));
+        Assert.True(map.Engine.Navigation.CalculatePath(new Vector3(20f, 2f, 10f), new Vector3(30f, 2f, 50f), corners));
+        Assert.Equal(new Vector3(30f, 2f, 50f), corners[^1]);
+    }
+
+    [Fact]
+    public void A_scene_build_takes_static_solid_boxes_but_not_bodies_or_triggers()
+    {
+        using var map = new NavFixture((x, z) => 2f);
+        GameEngine engine = map.Engine;
+        Box("Wall", new Vector3(20f, 3f, 20f), 90f, new Vector3(12f, 2f, 2f)); // turned to run along z
+        Box("Crate", new Vector3(40f, 2.5f, 20f), 0f, new Vector3(2f, 1f, 2f)).GameObject.AddComponent<Rigidbody>();
+        Box("Zone", new Vector3(40f, 3f, 40f), 0f, new Vector3(4f, 4f, 4f)).IsTrigger = true;
+        Box("Table", new Vector3(20f, 2.4f, 40f), 0f, new Vector3(4f, 0.8f, 4f)); // top at 2.8, one step up
+        GameObject tree = engine.CreateObject("Tree");
+        tree.Transform.Position = new Vector3(50f, 4f, 50f);
+        tree.AddComponent<CapsuleCollider>();
+
+        engine.Navigation.BuildFromScene(engine.Scenes.Active);
+
+        Assert.False(engine.Navigation.SamplePosition(new Vector3(20f, 2f, 25f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(25f, 2f, 20f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(40f, 2f, 20f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(40f, 2f, 40f), out _, 0.1f));
+        Assert.True(engine.Navigation.SamplePosition(new Vector3(20f, 3f, 40f), out NavHit table, 0.3f));
+        Assert.Equal(2.8f, table.Position.Y, 3);
+        Assert.False(engine.Navigation.SamplePosition(new Vector3(50f, 2f, 50f), out _, 0.1f));
+
+        BoxCollider Box(string name, Vector3 at, float yaw, Vector3 size)
+        {
+            var go = engine.CreateObject(name);
+            go.Transform.SetPositionAndRotation(at, Rotations.Yaw(yaw));
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            return box;
+        }
+    }
+}
