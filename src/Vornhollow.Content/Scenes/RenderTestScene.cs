@@ -29,6 +29,7 @@ public static class RenderTestScene
         {
             FieldOfView = 60f,
             FarClip = 600f,
+            BloomEnabled = true,
             Fog = new FogProfile { Name = "Default", Color = new Color(0.72f, 0.78f, 0.84f), Start = 25f, End = 260f },
         });
 

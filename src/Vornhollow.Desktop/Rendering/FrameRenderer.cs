@@ -62,15 +62,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndTextureMode();
             if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
             var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-            Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
-            if (bloom)
-            {
-                Raylib.BeginBlendMode(BlendMode.Additive);
-                byte k = (byte)Math.Clamp((int)(main!.BloomIntensity * 255f), 0, 255);
-                Texture2D glow = _bloom.Result;
-                Raylib.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, -glow.Height), dest, Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
-                Raylib.EndBlendMode();
-            }
+            if (bloom) _bloom.Composite(_offscreen.Texture, dest, main!.BloomIntensity);
+            else Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
         }
         if (!any) Raylib.ClearBackground(Color.Black);
         world.LastFrame = new RenderStats { DrawCalls = _scene.DrawCalls, Triangles = _scene.Triangles };
