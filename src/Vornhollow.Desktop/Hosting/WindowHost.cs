@@ -46,7 +46,7 @@ public static class WindowHost
         RenderBenchmark? bench = options.BenchFrames > 0 ? new RenderBenchmark(options.BenchFrames) : null;
         try
         {
-            foreach (IHostModule m in modules) m.Initialize(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].Initialize(engine);
             code = Loop(engine, options, modules, renderer, bench);
             if (bench != null && code == 0)
             {
@@ -56,7 +56,7 @@ public static class WindowHost
         }
         finally
         {
-            foreach (IHostModule m in modules) m.Shutdown(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].Shutdown(engine);
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -87,12 +87,12 @@ public static class WindowHost
 
             float dt = options.FixedStep ? 1f / 60f : first ? 0f : Raylib.GetFrameTime();
             first = false;
-            foreach (IHostModule m in modules) m.BeforeTick(engine, dt);
+            for (int i = 0; i < modules.Count; i++) modules[i].BeforeTick(engine, dt);
             engine.Tick(dt);
 
             Raylib.BeginDrawing();
             renderer.Draw(w, h);
-            foreach (IHostModule m in modules) m.DrawOverlay(engine, w, h);
+            for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay(engine, w, h);
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             if (options.CaptureDirectory != null && frame % options.CaptureEvery == 0)
@@ -103,7 +103,7 @@ public static class WindowHost
                 return 5;
             }
             Raylib.EndDrawing();
-            foreach (IHostModule m in modules) m.AfterFrame(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
             bench?.EndFrame(engine);
             if (last || bench is { Done: true }) break;
         }

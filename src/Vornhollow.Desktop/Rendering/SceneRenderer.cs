@@ -157,8 +157,10 @@ internal sealed class SceneRenderer : IDisposable
         if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
         unsafe { _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
         float bias = Math.Max(0.1f, camera.TerrainLodBias);
-        foreach (TerrainChunks.Chunk chunk in _terrain.Chunks)
+        IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            TerrainChunks.Chunk chunk = chunks[i];
             if (!frustum.Intersects(chunk.Bounds)) continue;
             Vector3 nearest = Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max);
             int lod = TerrainChunks.LodFor(Vector3.Distance(nearest, camPos) * bias);
@@ -242,8 +244,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOutlines(RenderWorld world, Camera camera, Frustum frustum)
     {
         bool any = false;
-        foreach (OutlineHighlight o in world.Outlines)
+        for (int i = 0; i < world.Outlines.Count; i++)
         {
+            OutlineHighlight o = world.Outlines[i];
             if (!o.IsShown || !camera.DrawsLayer(o.GameObject.Layer)) continue;
             _outlineRenderers.Clear();
             o.GameObject.GetComponents(_outlineRenderers);
@@ -269,8 +272,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (world.Flares.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (LensFlare f in world.Flares)
+        for (int i = 0; i < world.Flares.Count; i++)
         {
+            LensFlare f = world.Flares[i];
             if (f.Brightness <= 0f || !camera.DrawsLayer(f.GameObject.Layer)) continue;
             Vector3 v = camera.WorldToViewportPoint(f.Transform.Position);
             if (v.Z <= camera.NearClip || v.Z > camera.FarClip || v.X < -0.1f || v.X > 1.1f || v.Y < -0.1f || v.Y > 1.1f) continue;
