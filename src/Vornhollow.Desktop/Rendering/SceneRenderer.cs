@@ -140,6 +140,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(SkySettings sky, FogProfile? fog, Camera camera, int width, int height)
     {
+        // With fog, the far distance and the sky meet in the fog's colour.
         Color horizon = fog?.Color ?? sky.Horizon;
         Raylib.ClearBackground(ToRl(horizon));
         // Where the horizon crosses the picture, from the camera's pitch (roll is ignored).
@@ -149,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         float ndc = MathF.Tan(-pitch) / tanY;
         int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
         if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
-        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(Color.Lerp(sky.Ground, horizon, fog != null ? 0.7f : 0.3f)));
+        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(fog != null ? horizon : Color.Lerp(sky.Ground, horizon, 0.3f)));
     }
 
     private void DrawTerrain(Camera camera, Vector3 camPos, Frustum frustum)
