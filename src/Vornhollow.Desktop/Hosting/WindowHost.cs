@@ -18,7 +18,7 @@ public static class WindowHost
 
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
-        if (!DisplayAvailable(out string? why))
+        if (!DisplayProbe.Available(out string? why))
         {
             Console.Error.WriteLine($"Vornhollow: cannot open a window: {why}. Use --headless to run without one.");
             return NoDisplayExitCode;
@@ -126,16 +126,5 @@ public static class WindowHost
             Raylib.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-    }
-
-    /// <summary>On Linux a window needs an X or Wayland display; checked before raylib is touched.</summary>
-    public static bool DisplayAvailable(out string? reason)
-    {
-        reason = null;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-        return false;
     }
 }
