@@ -61,6 +61,7 @@ public static class RenderTestScene
         lamp.AddComponent(new LensFlare { Color = new Color(1f, 0.35f, 0.2f) });
 
         BuildSign(scene);
+        BuildMonitor(scene);
         BuildHills(scene);
     }
 
@@ -83,6 +84,17 @@ public static class RenderTestScene
         material.SetTexture("_Reticle", ring);
         material.SetColor(Material.ColorProperty, new Color(1f, 0.85f, 0.2f));
         Add(scene, "Sign", MeshBuilder.Plane(3f, 3f, 1, "Sign"), material, new Vector3(-8f, 2.5f, 6f), 1f, Rotations.Pitch(-90f));
+    }
+
+    // A second camera high above the yard, drawing into a texture shown on a screen beside the boxes.
+    private static void BuildMonitor(SceneInstance scene)
+    {
+        var picture = new RenderTexture(256, 256) { Name = "Monitor" };
+        GameObject eye = scene.CreateObject("Monitor Camera");
+        eye.Transform.SetPositionAndRotation(new Vector3(0f, 30f, 5f), Rotations.FromEuler(90f, 0f, 0f));
+        eye.AddComponent(new Camera { FieldOfView = 50f, FarClip = 200f, TargetTexture = picture, Depth = -1f, TerrainLodBias = 3f });
+        Add(scene, "Monitor", MeshBuilder.Plane(2.4f, 2.4f, 1, "Monitor"), new Material(ShaderKind.Unlit, "Monitor") { MainTexture = picture },
+            new Vector3(7.5f, 2.2f, 4f), 1f, Rotations.Pitch(-90f));
     }
 
     private static void BuildHills(SceneInstance scene)

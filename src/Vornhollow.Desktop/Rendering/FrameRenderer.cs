@@ -21,16 +21,21 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private RenderTexture2D _offscreen;
     private int _offW, _offH;
+    private bool _sceneChanged;
 
     public FrameRenderer(GameEngine engine)
     {
         _engine = engine;
         _scene = new SceneRenderer(engine);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    private void OnSceneLoaded(Engine.Scene.SceneInstance _) => _sceneChanged = true;
 
     public void Draw(int screenWidth, int screenHeight)
     {
         RenderWorld world = _engine.Rendering;
+        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; }
         _scene.BeginFrame();
         world.GetCamerasByDepth(_cameras);
 
@@ -80,6 +85,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _engine.Scenes.SceneLoaded -= OnSceneLoaded;
         if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
         _bloom.Dispose();
         _scene.Dispose();

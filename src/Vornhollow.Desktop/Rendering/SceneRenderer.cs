@@ -78,6 +78,17 @@ internal sealed class SceneRenderer : IDisposable
         _terrain.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null);
     }
 
+    /// <summary>
+    /// After a scene switch: textures and draw groups of the old scene are let go (whatever the new
+    /// scene still uses is uploaded again on first use).
+    /// </summary>
+    public void ForgetSceneResources()
+    {
+        _textures.FreeAll();
+        _groups.Clear();
+        _activeGroups.Clear();
+    }
+
     /// <summary>Draws <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Camera camera, int width, int height, bool drawFlares)
     {
