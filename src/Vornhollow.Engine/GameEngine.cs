@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Animation;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
@@ -48,6 +49,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Animation = new AnimationSystem(this);
+        AddSystem(Animation);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
     }
@@ -63,6 +66,7 @@ public sealed class GameEngine : IDisposable
     public ObjectPool Pool { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
 
     internal Lifecycle Lifecycle { get; }
