@@ -12,5 +12,7 @@ public static class ContentRegistry
     public static void RegisterAll(GameEngine engine)
     {
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
+        engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
     }
 }

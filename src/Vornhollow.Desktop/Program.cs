@@ -48,7 +48,26 @@ public static class Program
         engine.Scenes.LoadNow(scene);
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
-        // The window comes with the desktop renderer; until then the game runs headless.
-        return HeadlessHost.RunForever(engine);
+        if (cli.Headless) return HeadlessHost.RunForever(engine);
+        return RunWindow(engine, cli, scene);
+    }
+
+    // Kept apart from Main so that headless runs never load the window library.
+    private static int RunWindow(GameEngine engine, CommandLine cli, string scene)
+    {
+        int frames = cli.Frames ?? (cli.ScreenshotPath != null ? 1 : 0);
+        var options = new WindowOptions
+        {
+            Width = cli.Width ?? 1280,
+            Height = cli.Height ?? 720,
+            Fullscreen = cli.Fullscreen,
+            Frames = frames,
+            ScreenshotPath = cli.ScreenshotPath,
+            CaptureDirectory = cli.CaptureDirectory,
+            CaptureEvery = cli.CaptureEvery,
+            BenchFrames = cli.BenchFrames ?? 0,
+            Hidden = cli.ScreenshotPath != null || cli.BenchFrames != null || cli.CaptureDirectory != null && frames > 0,
+        };
+        return WindowHost.Run(engine, options, HostModules.Create(), scene);
     }
 }

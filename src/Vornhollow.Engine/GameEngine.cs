@@ -5,6 +5,7 @@ using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Pooling;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
 using Vornhollow.Engine.Services;
@@ -45,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Templates = new TemplateLibrary(this);
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
+        Rendering = new RenderWorld(this);
         Dispatcher = new MainThreadDispatcher(e => Log.Error("Posted work failed", e));
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
@@ -64,6 +66,7 @@ public sealed class GameEngine : IDisposable
     public TemplateLibrary Templates { get; }
     public SceneManager Scenes { get; }
     public ObjectPool Pool { get; }
+    public RenderWorld Rendering { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
     public AnimationSystem Animation { get; }

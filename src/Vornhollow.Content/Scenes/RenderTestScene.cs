@@ -1,0 +1,102 @@
+using System.Numerics;
+using Vornhollow.Content.Meshes;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
+
+namespace Vornhollow.Content.Scenes;
+
+/// <summary>
+/// A small lit yard to look at the renderer before the maps exist: a ground, a red box right of the
+/// camera and a blue one left of it (handedness at a glance), capsules, a glass box, a pond, hills
+/// on a terrain behind, fog, an outlined crate and a blinking-style flare on a pole.
+/// </summary>
+public static class RenderTestScene
+{
+    public const string Name = "RenderTest";
+
+    public static void Build(SceneInstance scene)
+    {
+        GameObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.FromEuler(50f, 30f, 0f);
+        sun.AddComponent(new SunLight { Intensity = 1.05f });
+
+        GameObject camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -14f), Rotations.FromEuler(12f, 0f, 0f));
+        camera.AddComponent(new Camera
+        {
+            FieldOfView = 60f,
+            FarClip = 600f,
+            BloomEnabled = true,
+            Fog = new FogProfile { Name = "Default", Color = new Color(0.72f, 0.78f, 0.84f), Start = 25f, End = 260f },
+        });
+
+        Mesh box = MeshBuilder.Box(Vector3.One);
+        Mesh capsule = MeshBuilder.Capsule(0.4f, 1.8f);
+        Add(scene, "Ground", MeshBuilder.Plane(120f, 120f, 8), new Material(name: "Ground") { Color = new Color(0.42f, 0.5f, 0.33f) }, new Vector3(0, 0, 20));
+
+        var red = new Material(name: "Red") { Color = new Color(0.85f, 0.2f, 0.15f) };
+        var blue = new Material(name: "Blue") { Color = new Color(0.2f, 0.35f, 0.85f) };
+        var crate = new Material(name: "Crate") { Color = new Color(0.65f, 0.5f, 0.3f) };
+        Add(scene, "Right Box", box, red, new Vector3(4f, 0.75f, 0f), 1.5f);
+        Add(scene, "Left Box", box, blue, new Vector3(-4f, 0.75f, 0f), 1.5f);
+        for (int i = 0; i < 6; i++)
+            Add(scene, $"Crate {i}", box, crate, new Vector3(-8f + i * 3.2f, 0.5f, 12f + (i % 2) * 3f), 1f, Rotations.Yaw(i * 17f));
+        GameObject outlined = Add(scene, "Outlined Crate", box, crate, new Vector3(0f, 0.5f, 6f), 1f, Rotations.Yaw(30f));
+        outlined.AddComponent(new OutlineHighlight { Highlighted = true });
+
+        var skin = new Material(name: "Body") { Color = new Color(0.8f, 0.65f, 0.5f) };
+        for (int i = 0; i < 4; i++) Add(scene, $"Capsule {i}", capsule, skin, new Vector3(-3f + i * 2f, 0.9f, 3f));
+
+        Add(scene, "Glass", box, new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.7f, 0.85f, 1f, 0.35f) },
+            new Vector3(2f, 1.25f, 8f), 2.5f);
+        Add(scene, "Pond", MeshBuilder.Plane(24f, 16f, 4), new Material(ShaderKind.Water, "Water") { Color = new Color(0.15f, 0.35f, 0.5f, 0.7f) },
+            new Vector3(-10f, 0.05f, 22f));
+
+        GameObject pole = Add(scene, "Pole", MeshBuilder.Cylinder(0.15f, 6f), new Material(name: "Pole") { Color = Color.Gray }, new Vector3(9f, 3f, 18f));
+        GameObject lamp = scene.CreateObject("Lamp", pole.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
+        lamp.AddComponent(new LensFlare { Color = new Color(1f, 0.35f, 0.2f) });
+
+        BuildHills(scene);
+    }
+
+    private static void BuildHills(SceneInstance scene)
+    {
+        var data = new TerrainData(129, new Vector3(400f, 60f, 200f), 64, 2);
+        var heights = new float[129, 129];
+        for (int r = 0; r < 129; r++)
+            for (int c = 0; c < 129; c++)
+            {
+                float x = c / 128f, z = r / 128f;
+                heights[r, c] = Math.Clamp(z * 1.2f - 0.15f, 0f, 1f) * (0.55f + 0.45f * MathF.Sin(x * 9f) * MathF.Cos(z * 5f));
+            }
+        data.SetHeights(0, 0, heights);
+        var alpha = new float[64, 64, 2];
+        for (int r = 0; r < 64; r++)
+            for (int c = 0; c < 64; c++)
+            {
+                float rock = Math.Clamp((r - 30) / 20f, 0f, 1f);
+                alpha[r, c, 0] = 1f - rock;
+                alpha[r, c, 1] = rock;
+            }
+        data.SetAlphamaps(0, 0, alpha);
+        GameObject hills = scene.CreateObject("Hills");
+        hills.Transform.Position = new Vector3(-200f, -0.5f, 70f);
+        hills.AddComponent(new Terrain { Data = data });
+        var look = hills.AddComponent(new TerrainAppearance());
+        look.LayerColors.Add(new Color(0.38f, 0.52f, 0.28f));
+        look.LayerColors.Add(new Color(0.55f, 0.52f, 0.48f));
+    }
+
+    private static GameObject Add(SceneInstance scene, string name, Mesh mesh, Material material, Vector3 position, float scale = 1f, Quaternion? rotation = null)
+    {
+        GameObject go = scene.CreateObject(name);
+        go.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        go.Transform.LocalScale = new Vector3(scale);
+        go.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return go;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vornhollow.Desktop.Hosting;
+
+/// <summary>The windowed host's modules, in the order their hooks run. Registering a module is one line here.</summary>
+public static class HostModules
+{
+    public static List<IHostModule> Create() =>
+    [
+        // new KeyboardMouseInput(),
+    ];
+}

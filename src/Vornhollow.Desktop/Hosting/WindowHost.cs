@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vornhollow.Desktop.Rendering;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Rendering;
+
+namespace Vornhollow.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine in a raylib window: each frame the modules poll their devices, the engine ticks,
+/// the renderer draws, the modules draw their overlays, optional pictures are saved, the frame is
+/// shown and the modules feed their outputs. Closing the window ends the loop cleanly; Esc does not
+/// close it. The headless host never comes here.
+/// </summary>
+public static class WindowHost
+{
+    public const int NoDisplayExitCode = 4;
+
+    public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
+    {
+        if (!DisplayAvailable(out string? why))
+        {
+            Console.Error.WriteLine($"Vornhollow: cannot open a window: {why}. Use --headless to run without one.");
+            return NoDisplayExitCode;
+        }
+
+        DisplaySettings display = engine.Rendering.Display;
+        display.SetResolution(options.Width, options.Height, options.Fullscreen || display.Fullscreen);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (display.VSync && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        if (display.AntiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vornhollow");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Vornhollow: the window could not be opened (no OpenGL 3.3 driver?). Use --headless to run without one.");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (display.Fullscreen && !options.Hidden) Raylib.ToggleFullscreen();
+
+        int code = 0;
+        var renderer = new FrameRenderer(engine);
+        RenderBenchmark? bench = options.BenchFrames > 0 ? new RenderBenchmark(options.BenchFrames) : null;
+        try
+        {
+            for (int i = 0; i < modules.Count; i++) modules[i].Initialize(engine);
+            code = Loop(engine, options, modules, renderer, bench);
+            if (bench != null && code == 0)
+            {
+                Console.Out.WriteLine(bench.Report(sceneName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                Console.Out.Flush();
+            }
+        }
+        finally
+        {
+            for (int i = 0; i < modules.Count; i++) modules[i].Shutdown(engine);
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static int Loop(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, FrameRenderer renderer, RenderBenchmark? bench)
+    {
+        DisplaySettings display = engine.Rendering.Display;
+        int appliedVersion = display.Version;
+        int appliedFps = int.MinValue;
+        bool first = true;
+        long frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bench?.BeginFrame(engine);
+            if (options.FixedStep) { if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; } }
+            else if (display.TargetFrameRate != appliedFps)
+            {
+                appliedFps = display.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+            if (display.Version != appliedVersion) { Apply(display, options); appliedVersion = display.Version; }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            display.ReportScreenSize(w, h);
+            int monitor = Raylib.GetCurrentMonitor();
+            display.ReportMonitorSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+
+            float dt = options.FixedStep ? 1f / 60f : first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            for (int i = 0; i < modules.Count; i++) modules[i].BeforeTick(engine, dt);
+            engine.Tick(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(w, h);
+            for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay(engine, w, h);
+            frame++;
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            if (options.CaptureDirectory != null && frame % options.CaptureEvery == 0)
+                Save(engine, Path.Combine(options.CaptureDirectory, $"frame_{frame:D5}.png"));
+            if (last && options.ScreenshotPath != null && !Save(engine, options.ScreenshotPath))
+            {
+                Raylib.EndDrawing();
+                return 5;
+            }
+            Raylib.EndDrawing();
+            for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
+            bench?.EndFrame(engine);
+            if (last || bench is { Done: true }) break;
+        }
+        return 0;
+    }
+
+    private static bool Save(GameEngine engine, string path)
+    {
+        if (Screenshot.Save(path, out string? error)) return true;
+        Console.Error.WriteLine($"Vornhollow: cannot save the picture '{path}': {error}");
+        engine.Log.Error($"Cannot save the picture '{path}': {error}");
+        return false;
+    }
+
+    private static void Apply(DisplaySettings display, WindowOptions options)
+    {
+        if (options.Hidden) return;
+        if (display.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (display.RequestedWidth != Raylib.GetScreenWidth() || display.RequestedHeight != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
+        if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display; checked before raylib is touched.</summary>
+    public static bool DisplayAvailable(out string? reason)
+    {
+        reason = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Rendering;
+using Camera = Vornhollow.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Vornhollow.Desktop.Rendering;
+
+/// <summary>
+/// One frame of the picture: cameras with target textures first, then the screen cameras by depth —
+/// straight onto the screen, or into an off-screen picture at the resolution scale that is then
+/// scaled to the window, with the main camera's bloom added on top.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly SceneRenderer _scene;
+    private readonly Bloom _bloom = new();
+    private readonly List<Camera> _cameras = new();
+    private RenderTexture2D _offscreen;
+    private int _offW, _offH;
+
+    public FrameRenderer(GameEngine engine)
+    {
+        _engine = engine;
+        _scene = new SceneRenderer(engine);
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        RenderWorld world = _engine.Rendering;
+        _scene.BeginFrame();
+        world.GetCamerasByDepth(_cameras);
+
+        foreach (Camera c in _cameras)
+        {
+            if (c.TargetTexture is not { } rt) continue;
+            Raylib.BeginTextureMode(_scene.Textures.Target(rt));
+            _scene.Draw(c, rt.Width, rt.Height, drawFlares: false);
+            Raylib.EndTextureMode();
+        }
+
+        Camera? main = world.MainCamera;
+        bool bloom = main is { BloomEnabled: true };
+        float scale = world.Display.ResolutionScale;
+        bool any = false;
+        if (!bloom && scale >= 0.999f)
+        {
+            foreach (Camera c in _cameras)
+                if (c.TargetTexture == null) { _scene.Draw(c, screenWidth, screenHeight, drawFlares: true); any = true; }
+        }
+        else
+        {
+            int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
+            EnsureOffscreen(w, h);
+            Raylib.BeginTextureMode(_offscreen);
+            Raylib.ClearBackground(Color.Black);
+            foreach (Camera c in _cameras)
+                if (c.TargetTexture == null) { _scene.Draw(c, w, h, drawFlares: true); any = true; }
+            Raylib.EndTextureMode();
+            if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
+            var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+            if (bloom) _bloom.Composite(_offscreen.Texture, dest, main!.BloomIntensity);
+            else Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
+        }
+        if (!any) Raylib.ClearBackground(Color.Black);
+        world.LastFrame = new RenderStats { DrawCalls = _scene.DrawCalls, Triangles = _scene.Triangles };
+    }
+
+    private void EnsureOffscreen(int w, int h)
+    {
+        if (w == _offW && h == _offH) return;
+        if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
+        _offscreen = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_offscreen.Texture, TextureFilter.Bilinear);
+        _offW = w; _offH = h;
+    }
+
+    public void Dispose()
+    {
+        if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
+        _bloom.Dispose();
+        _scene.Dispose();
+    }
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Rendering;
+using Camera = Vornhollow.Engine.Rendering.Camera;
+using Color = Vornhollow.Engine.Rendering.Color;
+using Material = Vornhollow.Engine.Rendering.Material;
+using Mesh = Vornhollow.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Vornhollow.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees into the current target: the sky, the terrain chunks in view at their
+/// distance detail, opaque renderers grouped by mesh and material (instanced when repeated),
+/// transparent ones back to front without depth writes, outlines, then lens flares over the picture.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly GpuMeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly TerrainChunks _terrain = new();
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat;
+    private readonly Dictionary<(Mesh, Material), Group> _groups = new();
+    private readonly List<Group> _activeGroups = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<Mesh> _released = new();
+    private readonly List<MeshRenderer> _outlineRenderers = new();
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Raylib_cs.Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private int _drawCalls;
+    private long _triangles;
+
+    private sealed class Group
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+    }
+
+    public SceneRenderer(GameEngine engine)
+    {
+        _engine = engine;
+        _meshes = new GpuMeshCache(engine.Log);
+        _textures = new TextureCache();
+        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
+        _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
+        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid)
+            engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
+        _litMat = MakeMaterial(_lit);
+        _instMat = MakeMaterial(_litInstanced);
+        _waterMat = MakeMaterial(_water);
+        _unlitMat = MakeMaterial(_unlit);
+        _solidMat = MakeMaterial(_solid);
+    }
+
+    public TextureCache Textures => _textures;
+
+    public int DrawCalls => _drawCalls;
+    public long Triangles => _triangles;
+
+    public void BeginFrame()
+    {
+        _drawCalls = 0;
+        _triangles = 0;
+        _released.Clear();
+        _engine.Rendering.TakeReleasedMeshes(_released);
+        foreach (Mesh m in _released) _meshes.Free(m);
+        _terrain.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null);
+    }
+
+    /// <summary>Draws <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Camera camera, int width, int height, bool drawFlares)
+    {
+        RenderWorld world = _engine.Rendering;
+        Vector3 camPos = camera.Transform.Position;
+        Quaternion camRot = camera.Transform.Rotation;
+        float aspect = (float)width / Math.Max(1, height);
+        FogProfile? fog = camera.Fog is { Enabled: true } f ? f : null;
+
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.Sky: DrawSky(world.Sky, fog, camera, width, height); break;
+            case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(camera.ClearColor)); break;
+            default: break;
+        }
+
+        float near = Math.Max(0.01f, camera.NearClip), far = Math.Max(near + 0.1f, camera.FarClip);
+        Rlgl.SetClipPlanes(near, far);
+        var cam3 = new Camera3D
+        {
+            Position = Mirror.Point(camPos),
+            Target = Mirror.Point(camPos + Vector3.Transform(Vector3.UnitZ, camRot)),
+            Up = Mirror.Point(Vector3.Transform(Vector3.UnitY, camRot)),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        SetFrameUniforms(world, fog, camPos);
+        var frustum = new Frustum(camPos, camRot, camera.FieldOfView, aspect, near, far);
+
+        Raylib.BeginMode3D(cam3);
+        DrawTerrain(camera, camPos, frustum);
+        GroupOpaque(world, camera, camPos, frustum);
+        DrawGroups();
+        DrawTransparent();
+        DrawOutlines(world, camera, frustum);
+        Raylib.EndMode3D();
+
+        if (drawFlares) DrawFlares(world, camera, width, height);
+    }
+
+    private void SetFrameUniforms(RenderWorld world, FogProfile? fog, Vector3 camPos)
+    {
+        SunLight? sun = world.Sun;
+        Vector3 dir = sun != null ? Mirror.Point(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        Vector3 sunColour = sun != null ? ToVec3(sun.Color) * sun.Intensity : new Vector3(0.9f);
+        Vector3 ambient = sun != null ? ToVec3(sun.AmbientColor) : new Vector3(0.4f);
+        Vector4 fogParams = fog == null ? Vector4.Zero
+            : new Vector4(fog.Start, fog.End, fog.Density, fog.Mode == FogMode.Linear ? 1f : 2f);
+        Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
+        float time = (float)_engine.Time.Now;
+        float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water])
+        {
+            s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
+            s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
+            s.Set(s.UvTransform, new Vector4(0, 0, 1, 1));
+            s.Set(s.Time, time); s.Set(s.Quality, quality);
+        }
+    }
+
+    private void DrawSky(SkySettings sky, FogProfile? fog, Camera camera, int width, int height)
+    {
+        // With fog, the far distance and the sky meet in the fog's colour.
+        Color horizon = fog?.Color ?? sky.Horizon;
+        Raylib.ClearBackground(ToRl(horizon));
+        // Where the horizon crosses the picture, from the camera's pitch (roll is ignored).
+        Vector3 forward = camera.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Angles.DegToRad);
+        float ndc = MathF.Tan(-pitch) / tanY;
+        int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
+        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
+        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(fog != null ? horizon : Color.Lerp(sky.Ground, horizon, 0.3f)));
+    }
+
+    private void DrawTerrain(Camera camera, Vector3 camPos, Frustum frustum)
+    {
+        if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
+        unsafe { _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
+        float bias = Math.Max(0.1f, camera.TerrainLodBias);
+        IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            TerrainChunks.Chunk chunk = chunks[i];
+            if (!frustum.Intersects(chunk.Bounds)) continue;
+            Vector3 nearest = Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max);
+            int lod = TerrainChunks.LodFor(Vector3.Distance(nearest, camPos) * bias);
+            Raylib.DrawMesh(chunk.Lods[lod], _litMat, Matrix4x4.Identity);
+            _drawCalls++;
+            _triangles += chunk.Triangles[lod];
+        }
+    }
+
+    private void GroupOpaque(RenderWorld world, Camera camera, Vector3 camPos, Frustum frustum)
+    {
+        foreach (Group g in _activeGroups) g.Count = 0;
+        _activeGroups.Clear();
+        _transparent.Clear();
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            Material? mat = r.Material;
+            if (mesh == null || mat == null || !camera.DrawsLayer(r.GameObject.Layer)) continue;
+            Matrix4x4 m = r.LocalToWorld;
+            Bounds wb = mesh.Bounds.Transformed(m);
+            if (!frustum.Intersects(wb)) continue;
+            if (mat.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(wb.Center, camPos), r));
+                continue;
+            }
+            if (!_groups.TryGetValue((mesh, mat), out Group? g))
+            {
+                g = new Group { Mesh = mesh, Material = mat };
+                _groups[(mesh, mat)] = g;
+            }
+            if (g.Count == 0) _activeGroups.Add(g);
+            if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
+            g.Transforms[g.Count++] = Mirror.Model(m);
+        }
+    }
+
+    private void DrawGroups()
+    {
+        foreach (Group g in _activeGroups)
+        {
+            if (!_meshes.TryGet(g.Mesh, out RlMesh gpu)) continue;
+            _triangles += (long)g.Mesh.TriangleCount * g.Count;
+            if (g.Material.Shader == ShaderKind.Lit && g.Count > 1)
+            {
+                Prepare(ref _instMat, _litInstanced, g.Material);
+                Raylib.DrawMeshInstanced(gpu, _instMat, g.Transforms, g.Count);
+                _drawCalls++;
+                continue;
+            }
+            ref RlMaterial mat = ref MaterialFor(g.Material, out HostShader shader);
+            Prepare(ref mat, shader, g.Material);
+            for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(gpu, mat, g.Transforms[i]);
+            _drawCalls += g.Count;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach ((_, MeshRenderer r) in _transparent)
+        {
+            if (!_meshes.TryGet(r.Mesh!, out RlMesh gpu)) continue;
+            ref RlMaterial mat = ref MaterialFor(r.Material!, out HostShader shader);
+            Prepare(ref mat, shader, r.Material!);
+            Raylib.DrawMesh(gpu, mat, Mirror.Model(r.LocalToWorld));
+            _drawCalls++;
+            _triangles += r.Mesh!.TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // An outline is the mesh drawn again a little larger in one colour with its front faces culled.
+    private void DrawOutlines(RenderWorld world, Camera camera, Frustum frustum)
+    {
+        bool any = false;
+        for (int i = 0; i < world.Outlines.Count; i++)
+        {
+            OutlineHighlight o = world.Outlines[i];
+            if (!o.IsShown || !camera.DrawsLayer(o.GameObject.Layer)) continue;
+            _outlineRenderers.Clear();
+            o.GameObject.GetComponents(_outlineRenderers);
+            foreach (MeshRenderer r in _outlineRenderers)
+            {
+                if (!r.IsActiveAndEnabled || r.Mesh == null || !_meshes.TryGet(r.Mesh, out RlMesh gpu)) continue;
+                Matrix4x4 m = r.LocalToWorld;
+                if (!frustum.Intersects(r.Mesh.Bounds.Transformed(m))) continue;
+                if (!any) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); any = true; }
+                Vector3 c = r.Mesh.Bounds.Center;
+                float k = 1f + Math.Max(0f, o.Width);
+                Matrix4x4 grow = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(c);
+                unsafe { _solidMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(o.Color); }
+                Raylib.DrawMesh(gpu, _solidMat, Mirror.Model(grow * m));
+                _drawCalls++;
+                _triangles += r.Mesh.TriangleCount;
+            }
+        }
+        if (any) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+    }
+
+    private void DrawFlares(RenderWorld world, Camera camera, int width, int height)
+    {
+        if (world.Flares.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < world.Flares.Count; i++)
+        {
+            LensFlare f = world.Flares[i];
+            if (f.Brightness <= 0f || !camera.DrawsLayer(f.GameObject.Layer)) continue;
+            Vector3 v = camera.WorldToViewportPoint(f.Transform.Position);
+            if (v.Z <= camera.NearClip || v.Z > camera.FarClip || v.X < -0.1f || v.X > 1.1f || v.Y < -0.1f || v.Y > 1.1f) continue;
+            float radius = f.Size * f.Brightness * height / 720f;
+            int x = (int)(v.X * width), y = (int)((1f - v.Y) * height);
+            RlColor inner = ToRl(f.Color * Math.Min(1f, f.Brightness));
+            Raylib.DrawCircleGradient(x, y, radius, inner, new RlColor(0, 0, 0, 0));
+            Raylib.DrawCircleGradient(x, y, radius * 0.25f, new RlColor(255, 255, 255, (int)(255 * Math.Min(1f, f.Brightness))), new RlColor(0, 0, 0, 0));
+            _drawCalls += 2;
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private ref RlMaterial MaterialFor(Material m, out HostShader shader)
+    {
+        switch (m.Shader)
+        {
+            case ShaderKind.Water: shader = _water; return ref _waterMat;
+            case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
+            default: shader = _lit; return ref _litMat;
+        }
+    }
+
+    private unsafe void Prepare(ref RlMaterial target, HostShader shader, Material m)
+    {
+        MaterialMap* maps = target.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        Texture? main = m.MainTexture;
+        maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? _textures.Get(main) : _white;
+        Vector2 off = m.MainTextureOffset, scale = m.GetTextureScale(Material.MainTextureProperty);
+        shader.Set(shader.UvTransform, new Vector4(off.X, off.Y, scale.X, scale.Y));
+        if (m.Shader == ShaderKind.Unlit)
+        {
+            Texture? occ = m.GetTexture("_Occluder"), ret = m.GetTexture("_Reticle");
+            maps[(int)MaterialMapIndex.Metalness].Texture = occ != null ? _textures.Get(occ) : default;
+            maps[(int)MaterialMapIndex.Normal].Texture = ret != null ? _textures.Get(ret) : default;
+            shader.Set(shader.Overlays, new Vector2(occ != null ? 1 : 0, ret != null ? 1 : 0));
+            shader.Set(shader.OccluderOffset, m.GetTextureOffset("_Occluder"));
+            shader.Set(shader.ReticleOffset, m.GetTextureOffset("_Reticle"));
+        }
+        if (m.Shader == ShaderKind.Water) shader.Set(shader.Quality, m.GetFloat("_Quality") > 0.5f || _engine.Rendering.Display.QualityLevel >= 4 ? 1f : 0f);
+    }
+
+    private static RlMaterial MakeMaterial(HostShader shader)
+    {
+        RlMaterial m = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) m.Shader = shader.Shader;
+        return m;
+    }
+
+    public static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    private static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _terrain.Free();
+        _meshes.FreeAll();
+        _textures.FreeAll();
+        // Materials share shaders: free their maps only, then each shader once.
+        unsafe
+        {
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat]) Raylib.MemFree(m.Maps);
+        }
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid]) s.Unload();
+    }
+}

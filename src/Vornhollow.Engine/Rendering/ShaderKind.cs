@@ -1,0 +1,14 @@
+namespace Vornhollow.Engine.Rendering;
+
+/// <summary>How the host shades a material.</summary>
+public enum ShaderKind
+{
+    /// <summary>Sunlight, ambient light and fog.</summary>
+    Lit,
+    /// <summary>Colour and texture only (lenses, screens, markers); overlay textures "_Occluder" and "_Reticle" are drawn on top.</summary>
+    Unlit,
+    /// <summary>Lit, blended by alpha, drawn after opaque things from back to front (glass).</summary>
+    Transparent,
+    /// <summary>A blended, moving water surface; "_Quality" 1 adds waves and glints.</summary>
+    Water,
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Vornhollow.Game.Tests.Desktop;
+
+/// <summary>Starts the real host in a window on the render test scene and checks the picture it saves.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vornhollow-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void Screenshot_of_the_render_test_scene_shows_a_lit_picture_with_red_right_of_blue()
+    {
+        string png = Path.Combine(_dir, "shots", "render-test.png");
+        (int code, string output) = RunHost("--scene", "RenderTest", "--screenshot", png, "--frames", "3",
+            "--width", "640", "--height", "360", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        PngImage image = PngImage.Read(png);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 7)
+            for (int x = 0; x < image.Width; x += 7) colours.Add(image.Pixel(x, y));
+        Assert.True(colours.Count > 50, $"The picture is nearly flat: {colours.Count} colours.");
+
+        // The red box stands at +X, the blue one at −X: seen from behind, red is on the right.
+        (double redX, double blueX) = (MeanX(image, p => p.R > 150 && p.G < 90 && p.B < 90), MeanX(image, p => p.B > 150 && p.R < 90));
+        Assert.True(redX > image.Width / 2 && blueX < image.Width / 2, $"red at x≈{redX:F0}, blue at x≈{blueX:F0}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_reports_it_and_exits_non_zero()
+    {
+        (int code, string output) = RunHost(env: p => { p.Environment.Remove("DISPLAY"); p.Environment.Remove("WAYLAND_DISPLAY"); },
+            "--scene", "RenderTest", "--screenshot", Path.Combine(_dir, "x.png"), "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("cannot open a window", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    private static double MeanX(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                if (match(image.Pixel(x, y))) { sum += x; n++; }
+        Assert.True(n > 0, "No pixel of the wanted colour.");
+        return sum / n;
+    }
+
+    private static (int Code, string Output) RunHost(params string[] args) => RunHost(null, args);
+
+    private static (int Code, string Output) RunHost(Action<ProcessStartInfo>? env, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(HostPath());
+        foreach (string a in args) info.ArgumentList.Add(a);
+        env?.Invoke(info);
+        using Process p = Process.Start(info)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); throw new TimeoutException("The host did not exit."); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // The host is built next to this project (see the project reference); find its output by configuration.
+    private static string HostPath()
+    {
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = bin.Name, configuration = bin.Parent!.Name;
+        DirectoryInfo? root = bin;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Vornhollow.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        string host = Path.Combine(root!.FullName, "src", "Vornhollow.Desktop", "bin", configuration, tfm, "Vornhollow.dll");
+        Assert.True(File.Exists(host), $"The host is not built at {host}.");
+        return host;
+    }
+}
