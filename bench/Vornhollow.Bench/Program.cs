@@ -10,8 +10,9 @@ public static class Program
         switch (which)
         {
             case "frame": return FrameLoopBench.Run(rest);
+            case "mixer": return MixerBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, mixer");
                 return 2;
         }
     }
