@@ -18,6 +18,8 @@ public sealed unsafe class AudioOutputModule : IHostModule
     // Raylib's stream callback carries no user pointer, so the one open output is reached from here.
     private static volatile AudioMixer? s_mixer;
 
+    private const float RaudioCentreGain = 0.6875f;
+
     private AudioStream _stream;
     private bool _open;
 
@@ -52,6 +54,9 @@ public sealed unsafe class AudioOutputModule : IHostModule
         s_mixer = mixer;
         Mixer = mixer;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        // raudio's pan law scales a centred stream by 0.6875 on each side; undo it so the mixer's
+        // samples reach the device unchanged (the limiter has already kept them below full scale).
+        Raylib.SetAudioStreamVolume(_stream, 1f / RaudioCentreGain);
         Raylib.PlayAudioStream(_stream);
         engine.Audio.Output = mixer;
         _open = true;

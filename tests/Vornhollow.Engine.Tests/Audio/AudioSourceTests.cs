@@ -162,6 +162,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Pausing_holds_the_place_of_one_source_or_of_all()
+    {
+        AudioSource source = Source(TestClips.Sine(440f, 1f));
+        source.Play();
+        _engine.Tick(0.2f);
+        source.Pause();
+        _engine.Tick(0.2f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.2f, source.Time, 3);
+        source.UnPause();
+        _engine.Audio.Paused = true;
+        _engine.Tick(0.2f);
+        Assert.Equal(0.2f, source.Time, 3);
+        _engine.Audio.Paused = false;
+        _engine.Tick(0.2f);
+        Assert.Equal(0.4f, source.Time, 3);
+    }
+
+    [Fact]
     public void Disabling_a_source_or_changing_its_clip_stops_it()
     {
         AudioSource source = Source(TestClips.Sine(440f, 1f));
