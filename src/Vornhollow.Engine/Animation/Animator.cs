@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vornhollow.Engine.Scene;
 
 namespace Vornhollow.Engine.Animation;
@@ -25,13 +24,7 @@ public sealed class Animator : Behaviour
     private float _speed = 1f;
     private HashSet<string>? _warned;
 
-    private bool _bonesBound;
-    private Transform?[] _bones = [];
-    private Quaternion[] _restRotation = [];
-    private Vector3[] _restPosition = [];
-    private Quaternion[] _pose = [], _a = [], _b = [];
-    private Vector3[] _poseOffset = [], _aOffset = [], _bOffset = [];
-    private int[] _driven = [];
+    private readonly AnimatorPose _pose = new();
 
     internal int SystemIndex = -1;
 
@@ -46,7 +39,7 @@ public sealed class Animator : Behaviour
         {
             if (ReferenceEquals(value, _controller)) return;
             value?.Validate();
-            RestoreRestPose();
+            _pose.Restore();
             _controller = value;
             BindGraph();
         }
@@ -62,15 +55,7 @@ public sealed class Animator : Behaviour
     public int LayerCount => _layers.Length;
 
     /// <summary>Bones the controller names that were found under the object (after the first frame).</summary>
-    public int BoundBones
-    {
-        get
-        {
-            int n = 0;
-            foreach (Transform? t in _bones) if (t != null) n++;
-            return n;
-        }
-    }
+    public int BoundBones => _pose.BoundBones;
 
     // ---------- parameters ----------
 
@@ -132,8 +117,7 @@ public sealed class Animator : Behaviour
     /// <summary>Finds the bones again (after the hierarchy changed) and restarts every layer in its default state.</summary>
     public void Rebind()
     {
-        RestoreRestPose();
-        _bonesBound = false;
+        _pose.Restore();
         ResetLayers();
     }
 
@@ -146,10 +130,10 @@ public sealed class Animator : Behaviour
     internal void Evaluate(float deltaTime)
     {
         if (_controller == null) return;
-        if (!_bonesBound) BindBones();
+        if (!_pose.IsBound) _pose.Bind(this, _controller, _layers);
         float dt = deltaTime * _speed;
         for (int i = 0; i < _layers.Length; i++) Step(i, dt);
-        Pose();
+        _pose.Apply(_controller, _layers);
     }
 
     private void Step(int li, float dt)
@@ -216,67 +200,6 @@ public sealed class Animator : Behaviour
         StateEntered?.Invoke(li, def.States[dest].Name);
     }
 
-    private void Pose()
-    {
-        for (int i = 0; i < _driven.Length; i++)
-        {
-            _pose[_driven[i]] = Quaternion.Identity;
-            _poseOffset[_driven[i]] = Vector3.Zero;
-        }
-        for (int li = 0; li < _layers.Length; li++)
-        {
-            AnimatorLayerState l = _layers[li];
-            float w = li == 0 ? 1f : l.Weight;
-            if (w <= 0f) continue;
-            int[] bones = l.Bones;
-            Sample(li, l.Current, l.Time, _a, _aOffset);
-            if (l.Next >= 0)
-            {
-                Sample(li, l.Next, l.NextTime, _b, _bOffset);
-                float f = l.TransitionDuration > 0f ? Math.Clamp(l.TransitionElapsed / l.TransitionDuration, 0f, 1f) : 1f;
-                for (int i = 0; i < bones.Length; i++)
-                {
-                    int b = bones[i];
-                    _a[b] = Quaternion.Slerp(_a[b], _b[b], f);
-                    _aOffset[b] = Vector3.Lerp(_aOffset[b], _bOffset[b], f);
-                }
-            }
-            for (int i = 0; i < bones.Length; i++)
-            {
-                int b = bones[i];
-                _pose[b] = w >= 1f ? _a[b] : Quaternion.Slerp(_pose[b], _a[b], w);
-                _poseOffset[b] = Vector3.Lerp(_poseOffset[b], _aOffset[b], w);
-            }
-        }
-        for (int i = 0; i < _driven.Length; i++)
-        {
-            int b = _driven[i];
-            _bones[b]!.SetLocalPositionAndRotation(_restPosition[b] + _poseOffset[b], _restRotation[b] * _pose[b]);
-        }
-    }
-
-    private void Sample(int li, int state, float time, Quaternion[] rot, Vector3[] off)
-    {
-        int[] bones = _layers[li].Bones;
-        for (int i = 0; i < bones.Length; i++)
-        {
-            rot[bones[i]] = Quaternion.Identity;
-            off[bones[i]] = Vector3.Zero;
-        }
-        ProceduralClip? clip = _controller!.Layers[li].States[state].Motion;
-        if (clip == null) return;
-        float p = clip.Position(time / clip.Length);
-        int[] map = _layers[li].TrackBones[state];
-        for (int t = 0; t < map.Length; t++)
-        {
-            int b = map[t];
-            if (b < 0) continue;
-            clip.Tracks[t].Sample(p, out Quaternion r, out Vector3 o);
-            rot[b] *= r; // tracks on the same bone add up
-            off[b] += o;
-        }
-    }
-
     // ---------- binding ----------
 
     private AnimatorLayerState Layer(int layer)
@@ -300,7 +223,6 @@ public sealed class Animator : Behaviour
     private void BindGraph()
     {
         _parameterIndex.Clear();
-        _bonesBound = false;
         if (_controller == null)
         {
             _values = [];
@@ -346,70 +268,5 @@ public sealed class Animator : Behaviour
             l.Time = 0f;
             l.Next = -1;
         }
-    }
-
-    private void BindBones()
-    {
-        _bonesBound = true;
-        AnimatorController c = _controller!;
-        var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        var found = new List<Transform?>();
-        List<string>? missing = null;
-        int BoneIndex(string name)
-        {
-            if (index.TryGetValue(name, out int i)) return i;
-            Transform? t = name.Length == 0 ? Transform : Transform.FindDeep(name);
-            if (t == null) (missing ??= new()).Add(name);
-            index[name] = found.Count;
-            found.Add(t);
-            return found.Count - 1;
-        }
-
-        var driven = new SortedSet<int>();
-        for (int li = 0; li < c.Layers.Count; li++)
-        {
-            AnimatorLayer layer = c.Layers[li];
-            var layerBones = new SortedSet<int>();
-            var trackBones = new int[layer.States.Count][];
-            for (int s = 0; s < layer.States.Count; s++)
-            {
-                List<BoneTrack> tracks = layer.States[s].Motion?.Tracks ?? [];
-                trackBones[s] = new int[tracks.Count];
-                for (int t = 0; t < tracks.Count; t++)
-                {
-                    int b = BoneIndex(tracks[t].Bone);
-                    bool present = found[b] != null;
-                    trackBones[s][t] = present ? b : -1;
-                    if (present) layerBones.Add(b);
-                }
-            }
-            _layers[li].Bones = layerBones.ToArray();
-            _layers[li].TrackBones = trackBones;
-            driven.UnionWith(layerBones);
-        }
-
-        int n = found.Count;
-        _bones = found.ToArray();
-        _restRotation = new Quaternion[n];
-        _restPosition = new Vector3[n];
-        for (int i = 0; i < n; i++)
-        {
-            if (_bones[i] is not Transform t) continue;
-            _restRotation[i] = t.LocalRotation;
-            _restPosition[i] = t.LocalPosition;
-        }
-        _pose = new Quaternion[n]; _a = new Quaternion[n]; _b = new Quaternion[n];
-        _poseOffset = new Vector3[n]; _aOffset = new Vector3[n]; _bOffset = new Vector3[n];
-        _driven = driven.ToArray();
-        if (missing != null)
-            Engine.Log.Info($"Animator on '{Name}': bones not found: {string.Join(", ", missing)}.");
-    }
-
-    private void RestoreRestPose()
-    {
-        if (!_bonesBound) return;
-        foreach (int b in _driven)
-            if (_bones[b] is Transform t && !t.GameObject.IsDestroyed) t.SetLocalPositionAndRotation(_restPosition[b], _restRotation[b]);
-        _bonesBound = false;
     }
 }
