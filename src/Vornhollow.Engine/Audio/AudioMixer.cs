@@ -35,7 +35,7 @@ public sealed class AudioMixer
     private int _dropped;
     private int _activeVoices;
 
-    public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = AudioSystem.MaxVoices, int commandCapacity = 8192)
+    public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = AudioSystem.MaxVoices, int commandCapacity = 16384)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (maxVoices <= 0) throw new ArgumentOutOfRangeException(nameof(maxVoices));

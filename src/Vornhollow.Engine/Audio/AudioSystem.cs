@@ -16,6 +16,8 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioListener> _listeners = new(2);
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private readonly Stack<Voice> _free = new(MaxVoices);
+    // Released voices whose stop the mixer has not taken yet (its ring was full); their ids stay out of use till then.
+    private readonly List<Voice> _pendingStops = new(MaxVoices);
     private AudioMixer? _output;
     private float _masterVolume = 1f;
     private bool _warnedFull;
@@ -54,6 +56,8 @@ public sealed class AudioSystem : IEngineSystem
         {
             if (ReferenceEquals(value, _output)) return;
             _output = value;
+            foreach (Voice v in _pendingStops) Free(v);
+            _pendingStops.Clear();
             foreach (AudioSource s in _sources) s.ForgetSent();
         }
     }
@@ -61,7 +65,7 @@ public sealed class AudioSystem : IEngineSystem
     public int SourceCount => _sources.Count;
 
     /// <summary>Voices sounding or scheduled in the model.</summary>
-    public int PlayingVoices => MaxVoices - _free.Count;
+    public int PlayingVoices => MaxVoices - _free.Count - _pendingStops.Count;
 
     /// <summary>The gain the output applies now: the master volume, or 0 when disabled, paused or without a listener.</summary>
     public float EffectiveVolume => Enabled && !Paused && Listener != null ? _masterVolume : 0f;
@@ -73,6 +77,13 @@ public sealed class AudioSystem : IEngineSystem
             for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
         AudioMixer? mixer = _output;
         if (mixer == null) return;
+        for (int i = _pendingStops.Count - 1; i >= 0; i--)
+        {
+            Voice v = _pendingStops[i];
+            if (!mixer.Post(new VoiceCommand { Kind = VoiceCommandKind.Stop, Voice = v.Id })) break;
+            _pendingStops.RemoveAt(i);
+            Free(v);
+        }
         mixer.MasterVolume = EffectiveVolume;
         AudioListener? listener = Listener;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Emit(mixer, listener, Paused);
@@ -121,9 +132,12 @@ public sealed class AudioSystem : IEngineSystem
     internal void ReleaseVoice(Voice v)
     {
         if (!v.InUse) return;
-        if (v.Sent) _output?.Post(new VoiceCommand { Kind = VoiceCommandKind.Stop, Voice = v.Id });
+        bool stopPending = v.Sent && _output != null && !_output.Post(new VoiceCommand { Kind = VoiceCommandKind.Stop, Voice = v.Id });
         v.Reset();
         v.InUse = false;
-        _free.Push(v);
+        if (stopPending) _pendingStops.Add(v);
+        else _free.Push(v);
     }
+
+    private void Free(Voice v) => _free.Push(v);
 }

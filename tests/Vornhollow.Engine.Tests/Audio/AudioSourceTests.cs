@@ -181,6 +181,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_stop_that_met_a_full_ring_is_delivered_later()
+    {
+        var mixer = new AudioMixer(commandCapacity: 4);
+        _engine.Audio.Output = mixer;
+        Listener();
+        AudioSource source = Source(TestClips.Constant(0.5f, 4800));
+        source.Loop = true;
+        source.Play();
+        _engine.Tick(Frame);
+        var buffer = new float[2 * 480];
+        mixer.Render(buffer);
+        for (int i = 0; i < 4; i++) mixer.Post(new VoiceCommand { Kind = VoiceCommandKind.Update, Voice = 100 });
+        source.Stop();
+        mixer.Render(buffer);
+        Assert.Equal(1, mixer.ActiveVoices);
+        _engine.Tick(Frame);
+        mixer.Render(buffer);
+        Assert.Equal(0, mixer.ActiveVoices);
+        Assert.Equal(0, _engine.Audio.PlayingVoices);
+    }
+
+    [Fact]
     public void Disabling_a_source_or_changing_its_clip_stops_it()
     {
         AudioSource source = Source(TestClips.Sine(440f, 1f));
