@@ -22,6 +22,9 @@ public sealed unsafe class AudioOutputModule : IHostModule
 
     private AudioStream _stream;
     private bool _open;
+    private long _checkedAt;
+    private long _framesAtCheck;
+    private bool _reportedStall;
 
     /// <summary>The stream's sample rate; set before <see cref="Initialize"/>.</summary>
     public int SampleRate { get; init; } = AudioMixer.DefaultSampleRate;
@@ -61,6 +64,23 @@ public sealed unsafe class AudioOutputModule : IHostModule
         engine.Audio.Output = mixer;
         _open = true;
         engine.Log.Info($"Audio: output open at {mixer.SampleRate} Hz stereo.");
+    }
+
+    /// <summary>Notices (once) when the device stops asking for samples, which would silence the game.</summary>
+    public void AfterFrame(GameEngine engine)
+    {
+        if (!_open || _reportedStall) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_checkedAt == 0) { _checkedAt = now; return; }
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(_checkedAt, now).TotalSeconds < 3) return;
+        long frames = Mixer!.FramesRendered;
+        if (frames == _framesAtCheck)
+        {
+            engine.Log.Info("Audio: the sound device has stopped asking for samples.");
+            _reportedStall = true;
+        }
+        _framesAtCheck = frames;
+        _checkedAt = now;
     }
 
     public void Shutdown(GameEngine engine)
