@@ -120,7 +120,7 @@ public sealed class AudioMixer
                     if (c.Clip == null || c.Clip.Frames == 0) { v.Active = false; v.Clip = null; break; }
                     v.Active = true;
                     v.Clip = c.Clip;
-                    v.Position = Math.Clamp(c.Position, 0.0, c.Clip.Frames - 1);
+                    v.Position = double.IsFinite(c.Position) ? Math.Clamp(c.Position, 0.0, c.Clip.Frames - 1) : 0.0;
                     v.FilterLeft.Reset();
                     v.FilterRight.Reset();
                     Configure(ref v, c);

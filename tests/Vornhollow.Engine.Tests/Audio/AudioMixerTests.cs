@@ -49,6 +49,20 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_stereo_clip_keeps_its_channels_and_its_pitch_resamples_both()
+    {
+        var samples = new float[2 * 1000];
+        for (int i = 0; i < 1000; i++) { samples[2 * i] = 0.5f; samples[2 * i + 1] = -0.25f * i / 1000f; }
+        var mixer = new AudioMixer();
+        mixer.Post(Start(0, new AudioClip("stereo", samples, 2, 48000), pitch: 2f));
+        var buffer = new float[2 * 600];
+        mixer.Render(buffer);
+        Assert.Equal(0.5f, buffer[2 * 250], 4);
+        Assert.Equal(-0.125f, buffer[2 * 250 + 1], 3);
+        Assert.Equal(0f, buffer[2 * 550]);
+    }
+
+    [Fact]
     public void Quiet_signals_pass_the_limiter_unchanged()
     {
         var mixer = new AudioMixer();
