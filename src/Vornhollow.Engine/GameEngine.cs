@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
@@ -49,6 +50,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     public EngineOptions Options { get; }
@@ -63,6 +66,7 @@ public sealed class GameEngine : IDisposable
     public RenderWorld Rendering { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public AudioSystem Audio { get; }
 
     internal Lifecycle Lifecycle { get; }
 
