@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Pooling;
@@ -9,6 +10,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
 using Vornhollow.Engine.Services;
 using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
 
 namespace Vornhollow.Engine;
 
@@ -50,6 +52,10 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Input = new InputSystem(this);
+        AddSystem(Input);
+        UI = new UISystem(this);
+        AddSystem(UI);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
     }
@@ -67,6 +73,8 @@ public sealed class GameEngine : IDisposable
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
     public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public UISystem UI { get; }
 
     internal Lifecycle Lifecycle { get; }
 
