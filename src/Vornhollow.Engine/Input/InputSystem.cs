@@ -6,7 +6,8 @@ namespace Vornhollow.Engine.Input;
 /// The input model (<c>engine.Input</c>): keys, typed characters, a pointer with buttons and wheel,
 /// and touches. Hosts and tests feed events at any time; the frame's start applies them in order.
 /// A key, button or finger changes at most once per frame: a later event for the same one waits for
-/// the next frame, so a press and a release fed together still read as a down and then an up.
+/// the next frame (and so does what follows it on that key, finger or pointer), so a press and a
+/// release fed together still read as a down and then an up.
 /// Positions are screen pixels, origin top-left, y down. With <see cref="MouseAsTouch"/> on, the left
 /// button and the pointer drive touch 0, so every touch control also works with a mouse.
 /// </summary>
@@ -139,9 +140,21 @@ public sealed class InputSystem : IEngineSystem
             while (_scriptIndex < events.Count && events[_scriptIndex].Time <= t) _pending.Add(events[_scriptIndex++].Event);
         }
 
-        int applied = 0;
-        while (applied < _pending.Count && TryApply(_pending[applied])) applied++;
-        if (applied > 0) _pending.RemoveRange(0, applied);
+        // Events that must wait keep their order; so does everything after them on the same key,
+        // finger or pointer, while unrelated events go ahead.
+        bool pointerBlocked = false, charsBlocked = false;
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            InputEvent e = _pending[i];
+            bool pointer = e.Kind is InputEventKind.PointerMove or InputEventKind.PointerWarp or InputEventKind.ButtonDown or InputEventKind.ButtonUp or InputEventKind.Wheel;
+            bool wait = pointer ? pointerBlocked : e.Kind == InputEventKind.Character && charsBlocked;
+            if (!wait && TryApply(e)) continue;
+            if (pointer) pointerBlocked = true;
+            if (e.Kind == InputEventKind.Character) charsBlocked = true;
+            _pending[kept++] = e;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
     private void AdvanceTouches()
