@@ -1,6 +1,7 @@
 using Vornhollow.Content;
 using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
+using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
 
 namespace Vornhollow.Desktop;
@@ -46,6 +47,21 @@ public static class Program
             return 2;
         }
         engine.Scenes.LoadNow(scene);
+
+        if (cli.InputScript != null)
+        {
+            try { engine.Input.Play(InputScript.Load(cli.InputScript)); }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Vornhollow: bad input script: {e.Message}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Vornhollow: cannot read the input script '{cli.InputScript}': {e.Message}");
+                return 2;
+            }
+        }
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless) return HeadlessHost.RunForever(engine);
