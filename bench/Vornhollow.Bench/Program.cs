@@ -10,8 +10,9 @@ public static class Program
         switch (which)
         {
             case "frame": return FrameLoopBench.Run(rest);
+            case "ui": return UiBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, ui");
                 return 2;
         }
     }

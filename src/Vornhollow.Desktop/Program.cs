@@ -46,8 +46,6 @@ public static class Program
             Console.Error.WriteLine($"Vornhollow: there is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
             return 2;
         }
-        engine.Scenes.LoadNow(scene);
-
         if (cli.InputScript != null)
         {
             try { engine.Input.Play(InputScript.Load(cli.InputScript)); }
@@ -62,6 +60,8 @@ public static class Program
                 return 2;
             }
         }
+
+        engine.Scenes.LoadNow(scene);
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless) return HeadlessHost.RunForever(engine);
