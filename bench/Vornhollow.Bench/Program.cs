@@ -12,8 +12,9 @@ public static class Program
             case "frame": return FrameLoopBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
             case "nav": return NavigationBench.Run(rest);
+            case "mixer": return MixerBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer");
                 return 2;
         }
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornhollow.Engine.Animation;
+using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
@@ -55,6 +57,10 @@ public sealed class GameEngine : IDisposable
         AddSystem(Physics);
         Navigation = new NavigationWorld(this);
         AddSystem(Navigation);
+        Animation = new AnimationSystem(this);
+        AddSystem(Animation);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     public EngineOptions Options { get; }
@@ -74,6 +80,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
     internal long PoseChanges;
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -1,3 +1,5 @@
+using Vornhollow.Desktop.Audio;
+
 namespace Vornhollow.Desktop.Hosting;
 
 /// <summary>The windowed host's modules, in the order their hooks run. Registering a module is one line here.</summary>
@@ -5,6 +7,7 @@ public static class HostModules
 {
     public static List<IHostModule> Create() =>
     [
+        new AudioOutputModule(),
         // new KeyboardMouseInput(),
     ];
 }
