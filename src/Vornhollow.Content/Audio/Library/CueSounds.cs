@@ -12,7 +12,7 @@ internal static class CueSounds
         var rng = new NoiseSource(seed, 3000);
         Layers.Tone(s, 0f, 3000f, 3000f, 1f, 0.6f, 0.0005f, 0.008f);
         Layers.Click(s, ref rng, 0f, 5000f, 0.3f);
-        return Dsp.Finish(s, -4f);
+        return Dsp.Finish(s);
     }
 
     public static float[] Headshot(int seed)
@@ -22,7 +22,7 @@ internal static class CueSounds
         Layers.Ring(s, 0f, 1760f, 0.6f, 0.25f, [1f, 2f, 2.76f, 4.07f]);
         Layers.Tone(s, 0f, 2637f, 2637f, 1f, 0.3f, 0.001f, 0.15f);
         Layers.Click(s, ref rng, 0f, 6000f, 0.2f);
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     public static float[] MenuClick(int seed)
@@ -31,7 +31,7 @@ internal static class CueSounds
         var rng = new NoiseSource(seed, 3002);
         Layers.Tone(s, 0f, 1400f, 1100f, 0.01f, 0.5f, 0.0005f, 0.01f);
         Layers.Click(s, ref rng, 0f, 3000f, 0.3f);
-        return Dsp.Finish(s, -5f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>Coins dropping onto each other, under a rising two-note chime.</summary>
@@ -47,7 +47,7 @@ internal static class CueSounds
         }
         Layers.Tone(s, 0f, 1319f, 1319f, 1f, 0.25f, 0.002f, 0.12f);
         Layers.Tone(s, 0.1f, 1976f, 1976f, 1f, 0.3f, 0.002f, 0.2f);
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>A pain grunt: a buzzing glottal pulse with a falling pitch through three vowel formants, plus breath.</summary>
@@ -70,6 +70,6 @@ internal static class CueSounds
             float voiced = bands[0].Process(source) + 0.6f * bands[1].Process(source) + 0.3f * bands[2].Process(source);
             s[i] = voiced * Layers.Envelope(u * seconds, 0.015f, seconds * 0.3f);
         }
-        return Dsp.Finish(s, -3f);
+        return Dsp.Finish(s);
     }
 }

@@ -11,7 +11,7 @@ internal static class GunSounds
         if (v.Kind is GunSoundKind.AssaultRifle or GunSoundKind.Smg) Layers.Click(s, ref rng, 0.03f, 3500f, 0.06f); // the action cycling
         Dsp.Saturate(s, 2.5f);
         Reverb.Apply(s, v.Tail, 0.22f);
-        return Dsp.Finish(s, v.Quiet ? -4f : -1f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>The same shot heard from far away: the crack is gone (air eats the highs) and the room is most of it.</summary>
@@ -24,7 +24,7 @@ internal static class GunSounds
         Dsp.Filter(s, Biquad.LowPass(900f));
         Dsp.Filter(s, Biquad.LowPass(1300f));
         Reverb.Apply(s, v.Tail * 1.6f, 0.7f, damping: 0.5f);
-        return Dsp.Finish(s, -3f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>A suppressed shot: a soft thump and puff, then the weapon's own action clicking.</summary>
@@ -39,7 +39,7 @@ internal static class GunSounds
         Layers.Click(s, ref rng, 0.012f, 3800f * tone, 0.35f);
         Layers.Click(s, ref rng, 0.05f, 2900f * tone, 0.3f);
         Reverb.Apply(s, 0.25f, 0.08f);
-        return Dsp.Finish(s, -3f);
+        return Dsp.Finish(s);
     }
 
     private static void AddBlast(float[] s, ref NoiseSource rng, GunVoice v, float crackScale)

@@ -17,7 +17,7 @@ internal static class ImpactSounds
             ImpactSurface.Water => Water(ref rng, r),
             _ => Flesh(ref rng, r),
         };
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>An impact far away: a muffled thud carried by the room.</summary>
@@ -28,7 +28,7 @@ internal static class ImpactSounds
         Layers.Noise(s, ref rng, 0f, 1f, 0.001f, 0.03f, Biquad.LowPass(400f));
         Layers.Tone(s, 0f, 120f, 80f, 0.01f, 0.5f, 0.001f, 0.04f);
         Reverb.Apply(s, 0.6f, 0.5f, damping: 0.5f);
-        return Dsp.Finish(s, -4f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>A bullet passing close: the supersonic N-wave snap, then the whoosh falling in pitch as it leaves.</summary>
@@ -41,7 +41,7 @@ internal static class ImpactSounds
         for (int k = 0; k <= width; k++) s[at + k] += 0.9f * (1f - 2f * k / width);
         Layers.Noise(s, ref rng, 0.05f, 0.6f, 0.0001f, 0.002f, Biquad.HighPass(3000f));
         Layers.Sweep(s, ref rng, 0f, 0.22f, 4500f * r, 1200f * r, 1.2f, 0.35f);
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     private static float[] Concrete(ref NoiseSource rng, float r)

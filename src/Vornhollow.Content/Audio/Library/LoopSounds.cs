@@ -23,7 +23,7 @@ internal static class LoopSounds
             float n = rng.Next();
             s[i] = cloth.Process(n) * flutter + 0.3f * rumble.Process(n);
         }
-        return Dsp.FinishLoop(s, Overlap, -3f);
+        return Dsp.FinishLoop(s, Overlap);
     }
 
     /// <summary>Two propeller engines a third of a hertz apart, so the drone beats once per loop.</summary>
@@ -45,7 +45,7 @@ internal static class LoopSounds
             float chop = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * a * 2f * t);
             s[i] = 0.25f * engines + 0.6f * rumble.Process(n) + 0.15f * chop * swish.Process(n);
         }
-        return Dsp.FinishLoop(s, Overlap, -3f);
+        return Dsp.FinishLoop(s, Overlap);
     }
 
     public static float[] Wind(int seed)
@@ -67,7 +67,7 @@ internal static class LoopSounds
             float n = rng.Next();
             s[i] = level * (body.Process(n) + 0.25f * level * whistle.Process(n));
         }
-        return Dsp.FinishLoop(s, Overlap, -3f);
+        return Dsp.FinishLoop(s, Overlap);
     }
 
     public static float[] GasHum(int seed)
@@ -83,6 +83,6 @@ internal static class LoopSounds
                 + 0.6f * MathF.Sin(2f * MathF.PI * beat * t) + 0.3f * MathF.Sin(2f * MathF.PI * 3f * root * t);
             s[i] = hum * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * tremolo * t)) + 0.05f * hiss.Process(rng.Next());
         }
-        return Dsp.FinishLoop(s, Overlap, -6f);
+        return Dsp.FinishLoop(s, Overlap);
     }
 }

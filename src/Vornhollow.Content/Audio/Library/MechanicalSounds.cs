@@ -19,7 +19,7 @@ internal static class MechanicalSounds
         AddMagazineOut(s, ref rng, 0f);
         AddMagazineIn(s, ref rng, MagazineInAt);
         AddBolt(s, ref rng, BoltAt);
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     public static float[] EmptyClick(int seed)
@@ -28,7 +28,7 @@ internal static class MechanicalSounds
         var rng = new NoiseSource(seed, 5);
         Layers.Click(s, ref rng, 0f, 4200f, 0.8f);
         Layers.Click(s, ref rng, 0.004f, 2600f, 0.4f);
-        return Dsp.Finish(s, -4f);
+        return Dsp.Finish(s);
     }
 
     /// <summary>Taking a weapon up: a cloth rustle, then the sling and receiver knocking.</summary>
@@ -40,7 +40,7 @@ internal static class MechanicalSounds
         Layers.Click(s, ref rng, 0.13f, 2300f, 0.7f);
         Layers.Tone(s, 0.13f, 260f, 160f, 0.01f, 0.4f, 0.001f, 0.025f);
         Layers.Click(s, ref rng, 0.19f, 3600f, 0.35f);
-        return Dsp.Finish(s, -3f);
+        return Dsp.Finish(s);
     }
 
     private delegate void Part(float[] s, ref NoiseSource rng, float at);
@@ -50,7 +50,7 @@ internal static class MechanicalSounds
         float[] s = Dsp.Buffer(seconds);
         var rng = new NoiseSource(seed, salt);
         part(s, ref rng, 0f);
-        return Dsp.Finish(s, -2f);
+        return Dsp.Finish(s);
     }
 
     private static void AddMagazineOut(float[] s, ref NoiseSource rng, float at)

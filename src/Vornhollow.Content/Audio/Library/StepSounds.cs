@@ -9,7 +9,7 @@ internal static class StepSounds
         bool run = pace == StepPace.Run;
         float r = rng.Range(0.85f, 1.15f);
         float[] s = surface == StepSurface.Grass ? Grass(ref rng, run, r) : Concrete(ref rng, run, r);
-        return Dsp.Finish(s, run ? -3f : -7f); // walking is quieter by build
+        return Dsp.Finish(s, run ? -1f : -6f); // walking is quieter by build
     }
 
     private static float[] Grass(ref NoiseSource rng, bool run, float r)
