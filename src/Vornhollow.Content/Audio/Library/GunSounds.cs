@@ -9,7 +9,7 @@ internal static class GunSounds
         var rng = new NoiseSource(seed, 100 + v.Salt);
         AddBlast(s, ref rng, v, 1f);
         if (v.Kind is GunSoundKind.AssaultRifle or GunSoundKind.Smg) Layers.Click(s, ref rng, 0.03f, 3500f, 0.06f); // the action cycling
-        Dsp.Saturate(s, 2.5f);
+        Dsp.Saturate(s, 1.8f);
         Reverb.Apply(s, v.Tail, 0.22f);
         return Dsp.Finish(s);
     }
@@ -45,12 +45,12 @@ internal static class GunSounds
     private static void AddBlast(float[] s, ref NoiseSource rng, GunVoice v, float crackScale)
     {
         float crack = v.Crack * crackScale;
-        Layers.Noise(s, ref rng, 0f, 1.2f * crack, 0.0002f, 0.0025f, Biquad.HighPass(v.CrackHz * 0.5f));
+        Layers.Noise(s, ref rng, 0f, 2f * crack, 0.0002f, 0.0025f, Biquad.HighPass(v.CrackHz * 0.5f));
         Layers.Noise(s, ref rng, 0f, 0.7f * crack, 0.0003f, 0.006f, Biquad.BandPass(v.CrackHz, 1.2f));
         if (v.Kind == GunSoundKind.LongRifle) Layers.Noise(s, ref rng, 0.0015f, 0.8f * crack, 0.0001f, 0.0015f, Biquad.HighPass(5000f));
         float weight = v.Kind == GunSoundKind.Shotgun ? 1.3f : 1f;
-        Layers.Tone(s, 0f, v.BodyHz * 3f, v.BodyHz, 0.012f, 0.9f * weight, 0.001f, v.BodyDecay);
-        Layers.Noise(s, ref rng, 0f, 0.9f * weight, 0.0008f, v.BodyDecay * 1.2f, Biquad.LowPass(v.BodyHz * 8f));
+        Layers.Tone(s, 0f, v.BodyHz * 3f, v.BodyHz, 0.012f, 0.45f * weight, 0.001f, v.BodyDecay * 0.7f);
+        Layers.Noise(s, ref rng, 0f, 1.1f * weight, 0.0008f, v.BodyDecay * 1.2f, Biquad.LowPass(v.BodyHz * 10f));
         Layers.Noise(s, ref rng, 0f, 0.5f, 0.001f, 0.02f, Biquad.BandPass(900f, 0.8f));
         Layers.Noise(s, ref rng, 0.004f, 0.18f, 0.01f, v.Tail * 0.3f, Biquad.LowPass(1400f));
     }

@@ -31,10 +31,10 @@ internal static class StepSounds
     {
         float[] s = Dsp.Buffer(0.25f);
         Layers.Noise(s, ref rng, 0f, run ? 1.1f : 0.9f, 0.0005f, 0.006f, Biquad.BandPass(1100f * r, 1.2f));
-        Layers.Tone(s, 0f, 160f * r, 110f * r, 0.01f, run ? 0.7f : 0.5f, 0.001f, 0.015f);
+        Layers.Tone(s, 0f, 160f * r, 110f * r, 0.01f, run ? 0.3f : 0.2f, 0.001f, 0.012f);
         Layers.Noise(s, ref rng, 0f, 0.15f, 0.0005f, 0.015f, Biquad.HighPass(4000f));
         float toe = run ? rng.Range(0.035f, 0.045f) : rng.Range(0.06f, 0.08f);
-        Layers.Noise(s, ref rng, toe, 0.45f, 0.0005f, 0.005f, Biquad.BandPass(1500f * r, 1.5f));
+        Layers.Noise(s, ref rng, toe, 0.6f, 0.0005f, 0.006f, Biquad.BandPass(1500f * r, 1.5f));
         if (run) Layers.Sweep(s, ref rng, toe, 0.05f, 3000f, 1500f, 1f, 0.25f);
         Reverb.Apply(s, 0.15f, 0.05f);
         return s;
