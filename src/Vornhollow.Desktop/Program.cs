@@ -48,7 +48,15 @@ public static class Program
         engine.Scenes.LoadNow(scene);
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
-        if (cli.Headless) return HeadlessHost.RunForever(engine);
+        if (cli.Headless)
+        {
+            if (cli.ScreenshotPath != null || cli.CaptureDirectory != null || cli.BenchFrames != null)
+            {
+                Console.Error.WriteLine("Vornhollow: --screenshot, --capture and --bench-frames draw frames and need a window, not --headless.");
+                return 2;
+            }
+            return HeadlessHost.RunForever(engine);
+        }
         return RunWindow(engine, cli, scene);
     }
 

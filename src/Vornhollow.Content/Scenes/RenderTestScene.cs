@@ -29,6 +29,7 @@ public static class RenderTestScene
         {
             FieldOfView = 60f,
             FarClip = 600f,
+            BloomEnabled = true,
             Fog = new FogProfile { Name = "Default", Color = new Color(0.72f, 0.78f, 0.84f), Start = 25f, End = 260f },
         });
 
@@ -59,7 +60,41 @@ public static class RenderTestScene
         lamp.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
         lamp.AddComponent(new LensFlare { Color = new Color(1f, 0.35f, 0.2f) });
 
+        BuildSign(scene);
+        BuildMonitor(scene);
         BuildHills(scene);
+    }
+
+    // A checkered board with a ring drawn over it by the lens overlay ("_Reticle"), so textures show up in pictures.
+    private static void BuildSign(SceneInstance scene)
+    {
+        var checker = new Texture2D(64, 64) { Name = "Checker", Bilinear = false };
+        var ring = new Texture2D(64, 64) { Name = "Ring" };
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool dark = ((x / 8) + (y / 8)) % 2 == 0;
+                checker.SetPixel(x, y, dark ? new Color32(40, 40, 48) : new Color32(235, 235, 225));
+                float r = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
+                ring.SetPixel(x, y, MathF.Abs(r - 20f) < 2f ? new Color32(255, 255, 255) : new Color32(0, 0, 0, 0));
+            }
+        checker.Apply();
+        ring.Apply();
+        var material = new Material(ShaderKind.Unlit, "Sign") { MainTexture = checker };
+        material.SetTexture("_Reticle", ring);
+        material.SetColor(Material.ColorProperty, new Color(1f, 0.85f, 0.2f));
+        Add(scene, "Sign", MeshBuilder.Plane(3f, 3f, 1, "Sign"), material, new Vector3(-8f, 2.5f, 6f), 1f, Rotations.Pitch(-90f));
+    }
+
+    // A second camera high above the yard, drawing into a texture shown on a screen beside the boxes.
+    private static void BuildMonitor(SceneInstance scene)
+    {
+        var picture = new RenderTexture(256, 256) { Name = "Monitor" };
+        GameObject eye = scene.CreateObject("Monitor Camera");
+        eye.Transform.SetPositionAndRotation(new Vector3(0f, 30f, 5f), Rotations.FromEuler(90f, 0f, 0f));
+        eye.AddComponent(new Camera { FieldOfView = 50f, FarClip = 200f, TargetTexture = picture, Depth = -1f, TerrainLodBias = 3f });
+        Add(scene, "Monitor", MeshBuilder.Plane(2.4f, 2.4f, 1, "Monitor"), new Material(ShaderKind.Unlit, "Monitor") { MainTexture = picture },
+            new Vector3(7.5f, 2.2f, 4f), 1f, Rotations.Pitch(-90f));
     }
 
     private static void BuildHills(SceneInstance scene)

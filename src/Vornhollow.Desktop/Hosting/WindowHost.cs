@@ -18,7 +18,7 @@ public static class WindowHost
 
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
-        if (!DisplayAvailable(out string? why))
+        if (!DisplayProbe.Available(out string? why))
         {
             Console.Error.WriteLine($"Vornhollow: cannot open a window: {why}. Use --headless to run without one.");
             return NoDisplayExitCode;
@@ -46,7 +46,7 @@ public static class WindowHost
         RenderBenchmark? bench = options.BenchFrames > 0 ? new RenderBenchmark(options.BenchFrames) : null;
         try
         {
-            foreach (IHostModule m in modules) m.Initialize(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].Initialize(engine);
             code = Loop(engine, options, modules, renderer, bench);
             if (bench != null && code == 0)
             {
@@ -56,7 +56,7 @@ public static class WindowHost
         }
         finally
         {
-            foreach (IHostModule m in modules) m.Shutdown(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].Shutdown(engine);
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -87,12 +87,12 @@ public static class WindowHost
 
             float dt = options.FixedStep ? 1f / 60f : first ? 0f : Raylib.GetFrameTime();
             first = false;
-            foreach (IHostModule m in modules) m.BeforeTick(engine, dt);
+            for (int i = 0; i < modules.Count; i++) modules[i].BeforeTick(engine, dt);
             engine.Tick(dt);
 
             Raylib.BeginDrawing();
             renderer.Draw(w, h);
-            foreach (IHostModule m in modules) m.DrawOverlay(engine, w, h);
+            for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay(engine, w, h);
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             if (options.CaptureDirectory != null && frame % options.CaptureEvery == 0)
@@ -103,7 +103,7 @@ public static class WindowHost
                 return 5;
             }
             Raylib.EndDrawing();
-            foreach (IHostModule m in modules) m.AfterFrame(engine);
+            for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
             bench?.EndFrame(engine);
             if (last || bench is { Done: true }) break;
         }
@@ -126,16 +126,5 @@ public static class WindowHost
             Raylib.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-    }
-
-    /// <summary>On Linux a window needs an X or Wayland display; checked before raylib is touched.</summary>
-    public static bool DisplayAvailable(out string? reason)
-    {
-        reason = null;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-        return false;
     }
 }

@@ -8,6 +8,7 @@ internal sealed class Bloom : IDisposable
 {
     private readonly HostShader _bright = new(null, ShaderSources.BrightFragment);
     private readonly HostShader _blur = new(null, ShaderSources.BlurFragment);
+    private readonly HostShader _composite = new(null, ShaderSources.CompositeFragment);
     private RenderTexture2D _a, _b;
     private int _w, _h;
 
@@ -34,6 +35,16 @@ internal sealed class Bloom : IDisposable
         Pass(_a, _b.Texture, _blur);
     }
 
+    /// <summary>Draws the picture with its glow added over <paramref name="dest"/> of the current target, in one pass.</summary>
+    public void Composite(Texture2D scene, Rectangle dest, float intensity)
+    {
+        Raylib.BeginShaderMode(_composite.Shader);
+        _composite.Set(_composite.Intensity, intensity);
+        Raylib.SetShaderValueTexture(_composite.Shader, _composite.Glow, _a.Texture);
+        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
     private void Pass(RenderTexture2D target, Texture2D source, HostShader shader)
     {
         Raylib.BeginTextureMode(target);
@@ -57,5 +68,6 @@ internal sealed class Bloom : IDisposable
         Free();
         _bright.Unload();
         _blur.Unload();
+        _composite.Unload();
     }
 }

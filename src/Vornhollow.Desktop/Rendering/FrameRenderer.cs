@@ -21,16 +21,21 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private RenderTexture2D _offscreen;
     private int _offW, _offH;
+    private bool _sceneChanged;
 
     public FrameRenderer(GameEngine engine)
     {
         _engine = engine;
         _scene = new SceneRenderer(engine);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    private void OnSceneLoaded(Engine.Scene.SceneInstance _) => _sceneChanged = true;
 
     public void Draw(int screenWidth, int screenHeight)
     {
         RenderWorld world = _engine.Rendering;
+        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; }
         _scene.BeginFrame();
         world.GetCamerasByDepth(_cameras);
 
@@ -62,15 +67,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndTextureMode();
             if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
             var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-            Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
-            if (bloom)
-            {
-                Raylib.BeginBlendMode(BlendMode.Additive);
-                byte k = (byte)Math.Clamp((int)(main!.BloomIntensity * 255f), 0, 255);
-                Texture2D glow = _bloom.Result;
-                Raylib.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, -glow.Height), dest, Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
-                Raylib.EndBlendMode();
-            }
+            if (bloom) _bloom.Composite(_offscreen.Texture, dest, main!.BloomIntensity);
+            else Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
         }
         if (!any) Raylib.ClearBackground(Color.Black);
         world.LastFrame = new RenderStats { DrawCalls = _scene.DrawCalls, Triangles = _scene.Triangles };
@@ -87,6 +85,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _engine.Scenes.SceneLoaded -= OnSceneLoaded;
         if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
         _bloom.Dispose();
         _scene.Dispose();

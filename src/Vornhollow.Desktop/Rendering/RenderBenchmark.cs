@@ -17,6 +17,7 @@ internal sealed class RenderBenchmark
     private readonly long[] _plainDraws, _plainTris, _scopeDraws, _scopeTris;
     private readonly Stopwatch _clock = new();
     private int _frame;
+    private long _allocStart, _allocated;
 
     public RenderBenchmark(int frames)
     {
@@ -31,6 +32,7 @@ internal sealed class RenderBenchmark
     public void BeginFrame(GameEngine engine)
     {
         if (_frame == WarmUpFrames + _frames) SwitchToScope(engine);
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _clock.Restart();
     }
 
@@ -42,7 +44,7 @@ internal sealed class RenderBenchmark
         RenderStats s = engine.Rendering.LastFrame;
         if (i >= 0)
         {
-            if (_frame < half) { _plain[i] = ms; _plainDraws[i] = s.DrawCalls; _plainTris[i] = s.Triangles; }
+            if (_frame < half) { _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocStart; _plain[i] = ms; _plainDraws[i] = s.DrawCalls; _plainTris[i] = s.Triangles; }
             else { _scope[i] = ms; _scopeDraws[i] = s.DrawCalls; _scopeTris[i] = s.Triangles; }
         }
         _frame++;
@@ -59,6 +61,7 @@ internal sealed class RenderBenchmark
         r.Add("p95FrameMs", Math.Round(Percentile(_plain, 0.95), 2));
         r.Add("drawCalls", (long)Percentile(_plainDraws, 0.5));
         r.Add("triangles", (long)Percentile(_plainTris, 0.5));
+        r.Add("allocatedBytesPerFrame", _frames == 0 ? 0 : _allocated / _frames);
         r.Add("scopeMedianFrameMs", Math.Round(Percentile(_scope, 0.5), 2));
         r.Add("scopeP95FrameMs", Math.Round(Percentile(_scope, 0.95), 2));
         r.Add("scopeDrawCalls", (long)Percentile(_scopeDraws, 0.5));

@@ -78,6 +78,17 @@ internal sealed class SceneRenderer : IDisposable
         _terrain.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null);
     }
 
+    /// <summary>
+    /// After a scene switch: textures and draw groups of the old scene are let go (whatever the new
+    /// scene still uses is uploaded again on first use).
+    /// </summary>
+    public void ForgetSceneResources()
+    {
+        _textures.FreeAll();
+        _groups.Clear();
+        _activeGroups.Clear();
+    }
+
     /// <summary>Draws <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Camera camera, int width, int height, bool drawFlares)
     {
@@ -140,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(SkySettings sky, FogProfile? fog, Camera camera, int width, int height)
     {
+        // With fog, the far distance and the sky meet in the fog's colour.
         Color horizon = fog?.Color ?? sky.Horizon;
         Raylib.ClearBackground(ToRl(horizon));
         // Where the horizon crosses the picture, from the camera's pitch (roll is ignored).
@@ -149,7 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         float ndc = MathF.Tan(-pitch) / tanY;
         int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
         if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
-        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(Color.Lerp(sky.Ground, horizon, fog != null ? 0.7f : 0.3f)));
+        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(fog != null ? horizon : Color.Lerp(sky.Ground, horizon, 0.3f)));
     }
 
     private void DrawTerrain(Camera camera, Vector3 camPos, Frustum frustum)
@@ -157,8 +169,10 @@ internal sealed class SceneRenderer : IDisposable
         if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
         unsafe { _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
         float bias = Math.Max(0.1f, camera.TerrainLodBias);
-        foreach (TerrainChunks.Chunk chunk in _terrain.Chunks)
+        IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            TerrainChunks.Chunk chunk = chunks[i];
             if (!frustum.Intersects(chunk.Bounds)) continue;
             Vector3 nearest = Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max);
             int lod = TerrainChunks.LodFor(Vector3.Distance(nearest, camPos) * bias);
@@ -242,8 +256,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOutlines(RenderWorld world, Camera camera, Frustum frustum)
     {
         bool any = false;
-        foreach (OutlineHighlight o in world.Outlines)
+        for (int i = 0; i < world.Outlines.Count; i++)
         {
+            OutlineHighlight o = world.Outlines[i];
             if (!o.IsShown || !camera.DrawsLayer(o.GameObject.Layer)) continue;
             _outlineRenderers.Clear();
             o.GameObject.GetComponents(_outlineRenderers);
@@ -269,8 +284,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (world.Flares.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (LensFlare f in world.Flares)
+        for (int i = 0; i < world.Flares.Count; i++)
         {
+            LensFlare f = world.Flares[i];
             if (f.Brightness <= 0f || !camera.DrawsLayer(f.GameObject.Layer)) continue;
             Vector3 v = camera.WorldToViewportPoint(f.Transform.Position);
             if (v.Z <= camera.NearClip || v.Z > camera.FarClip || v.X < -0.1f || v.X > 1.1f || v.Y < -0.1f || v.Y > 1.1f) continue;

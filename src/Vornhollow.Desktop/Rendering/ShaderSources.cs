@@ -122,4 +122,14 @@ internal static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor;
+        uniform sampler2D texture0; uniform sampler2D glow; uniform float intensity;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * intensity, 1.0);
+        }
+        """;
 }

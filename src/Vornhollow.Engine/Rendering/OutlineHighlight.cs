@@ -8,7 +8,7 @@ public sealed class OutlineHighlight : Behaviour
     public bool Highlighted { get; set; }
     public Color Color { get; set; } = new(1f, 0.85f, 0.2f);
     /// <summary>Thickness as a fraction of the mesh's size.</summary>
-    public float Width { get; set; } = 0.06f;
+    public float Width { get; set; } = 0.08f;
 
     public bool IsShown => IsActiveAndEnabled && Highlighted;
 

@@ -5,7 +5,11 @@ public enum ShaderKind
 {
     /// <summary>Sunlight, ambient light and fog.</summary>
     Lit,
-    /// <summary>Colour and texture only (lenses, screens, markers); overlay textures "_Occluder" and "_Reticle" are drawn on top.</summary>
+    /// <summary>
+    /// Colour and texture only (lenses, screens, markers). Overlay textures "_Occluder" and "_Reticle",
+    /// each moved by its own texture offset, are drawn on top by their alpha; with a "_Reticle",
+    /// "_Color" tints the reticle instead of the picture.
+    /// </summary>
     Unlit,
     /// <summary>Lit, blended by alpha, drawn after opaque things from back to front (glass).</summary>
     Transparent,
