@@ -11,8 +11,9 @@ public static class Program
         {
             case "frame": return FrameLoopBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
+            case "island": return IslandBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, island");
                 return 2;
         }
     }
