@@ -11,9 +11,10 @@ public static class Program
         {
             case "frame": return FrameLoopBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
+            case "ui": return UiBench.Run(rest);
             case "island": return IslandBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, island");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, ui, island");
                 return 2;
         }
     }

@@ -15,5 +15,6 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
     }
 }

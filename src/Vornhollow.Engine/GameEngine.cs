@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Physics;
@@ -9,6 +11,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
 using Vornhollow.Engine.Services;
 using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
 
 namespace Vornhollow.Engine;
 
@@ -50,6 +53,12 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Input = new InputSystem(this);
+        AddSystem(Input);
+        UI = new UISystem(this);
+        AddSystem(UI);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
     }
@@ -66,6 +75,9 @@ public sealed class GameEngine : IDisposable
     public RenderWorld Rendering { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public Preferences Preferences { get; }
+    public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
 
     /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>

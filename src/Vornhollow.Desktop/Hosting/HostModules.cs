@@ -1,3 +1,6 @@
+using Vornhollow.Desktop.Input;
+using Vornhollow.Desktop.UI;
+
 namespace Vornhollow.Desktop.Hosting;
 
 /// <summary>The windowed host's modules, in the order their hooks run. Registering a module is one line here.</summary>
@@ -5,6 +8,7 @@ public static class HostModules
 {
     public static List<IHostModule> Create() =>
     [
-        // new KeyboardMouseInput(),
+        new RaylibInputModule(),
+        new UiRenderer(),
     ];
 }
