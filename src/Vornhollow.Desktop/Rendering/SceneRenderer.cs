@@ -292,6 +292,7 @@ internal sealed class SceneRenderer : IDisposable
             if (f.Brightness <= 0f || !camera.DrawsLayer(f.GameObject.Layer)) continue;
             Vector3 v = camera.WorldToViewportPoint(f.Transform.Position);
             if (v.Z <= camera.NearClip || v.Z > camera.FarClip || v.X < -0.1f || v.X > 1.1f || v.Y < -0.1f || v.Y > 1.1f) continue;
+            if (BehindTerrain(camera.Transform.Position, f.Transform.Position)) continue;
             float radius = f.Size * f.Brightness * height / 720f;
             int x = (int)(v.X * width), y = (int)((1f - v.Y) * height);
             RlColor inner = ToRl(f.Color * Math.Min(1f, f.Brightness));
@@ -300,6 +301,18 @@ internal sealed class SceneRenderer : IDisposable
             _drawCalls += 2;
         }
         Raylib.EndBlendMode();
+    }
+
+    // A flare behind a hill is hidden: a few samples of the terrain along the line of sight.
+    private bool BehindTerrain(Vector3 from, Vector3 to)
+    {
+        if (_engine.ActiveTerrain is not { IsActiveAndEnabled: true } terrain) return false;
+        for (int i = 1; i < 16; i++)
+        {
+            Vector3 p = Vector3.Lerp(from, to, i / 16f);
+            if (terrain.Contains(p) && terrain.SampleWorldHeight(p) > p.Y) return true;
+        }
+        return false;
     }
 
     private ref RlMaterial MaterialFor(Material m, out HostShader shader)
