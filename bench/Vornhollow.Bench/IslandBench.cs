@@ -61,7 +61,8 @@ public static class IslandBench
             sw.Restart();
             engine.Scenes.LoadNow("Island");
             report.Add("objectsMs", Math.Round(sw.Elapsed.TotalMilliseconds, 1));
-            engine.Tick(1f / 60f);
+            // The first frame without the preparation: colliders enter the physics world, start steps run.
+            Time(report, "firstFrameWithoutPreparationMs", () => engine.Tick(1f / 60f));
             TerrainGeneration gen = island!.Generation;
             Time(report, "alignMs", gen.AlignTerrainToTowns);
             Time(report, "splatMs", gen.SplatMap);
