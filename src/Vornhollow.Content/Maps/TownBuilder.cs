@@ -18,7 +18,7 @@ public sealed class TownBuilder
 {
     private static readonly Color32[] WallColours =
     [
-        new(222, 208, 180), new(200, 170, 140), new(232, 226, 214), new(186, 196, 176), new(214, 186, 160), new(196, 200, 206),
+        new(196, 180, 150), new(178, 146, 116), new(204, 196, 182), new(160, 170, 150), new(190, 158, 130), new(168, 172, 180),
     ];
     private static readonly Color32[] RoofColours = [new(150, 74, 56), new(96, 96, 100), new(120, 84, 62), new(80, 90, 84)];
     private static readonly Color32[] ContainerColours = [new(170, 60, 44), new(48, 84, 140), new(60, 120, 74), new(196, 130, 40), new(110, 110, 116)];
