@@ -13,5 +13,6 @@ public static class ContentRegistry
     {
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        ModelLibrary.RegisterAll(engine);
     }
 }
