@@ -38,7 +38,7 @@ public static class DecalTextures
         return Draw((u, v, r, angle) =>
         {
             float lobes = 0.22f + 0.12f * MathF.Sin(angle * 5f + seed) + 0.06f * MathF.Sin(angle * 11f + seed * 2);
-            bool drop = Noise(u * 3f, v * 3f, seed) > 0.86f && r < 0.48f;
+            bool drop = r < lobes * 1.7f && Noise(u * 0.6f, v * 0.6f, seed) > 0.985f;
             return r < lobes || drop ? c : new Color32(c.R, c.G, c.B, 0);
         });
     }

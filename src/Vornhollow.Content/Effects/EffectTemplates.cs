@@ -67,8 +67,8 @@ public static class EffectTemplates
             case Blood: Splat(root, kit, name, dark: false, Palette.Rgb(0x8A0A0C)); break;
             case GearedBlood: Splat(root, kit, name, dark: true, Palette.Rgb(0x5A5A50)); break;
             case Shreds:
-                Debris(root, kit, Palette.Rgb(0x7A0C0E), 10, 0.05f, speed: 3.5f);
-                Debris(root, kit, Palette.Rgb(0x4B5A34), 6, 0.06f, speed: 3f);
+                Debris(root, kit, Palette.Rgb(0x7A0C0E), 10, 0.03f, speed: 3.5f);
+                Debris(root, kit, Palette.Rgb(0x4B5A34), 6, 0.035f, speed: 3f);
                 break;
             default: throw new ArgumentException($"No effect named '{name}'.", nameof(name));
         }

@@ -16,7 +16,8 @@ namespace Vornhollow.Content.Scenes;
 /// A yard to look at every model: a row of bodies (each outfit, then with light and heavy gear), the
 /// nine weapons in first person with a sight, silencer and grip mounted and the flash lit, the loot on
 /// the ground, the effects, a parachute, the gas dome and the airplane overhead. "ModelPreview" shows
-/// it all; "ModelPreview Bodies", "… Weapons", "… Loot" and "… Vehicles" put the camera close.
+/// it all; "ModelPreview Bodies", "… Weapons", "… Loot", "… Effects" and "… Vehicles" put the camera close;
+/// "… Hip" and "… Aim" look through the player's eyes with a rifle held.
 /// </summary>
 public static class ModelPreviewScene
 {
@@ -29,7 +30,8 @@ public static class ModelPreviewScene
         (" Weapons", new(0f, 0.95f, -4.4f), new(2f, 0f, 0f)),
         (" Hip", new(2f, 1.6f, -6f), new(0f, 10f, 0f)),
         (" Aim", new(2f, 1.6f, -6f), new(0f, 10f, 0f)),
-        (" Loot", new(0f, 1.6f, -8.2f), new(28f, 0f, 0f)),
+        (" Loot", new(0f, 1.5f, -7.4f), new(36f, 0f, 0f)),
+        (" Effects", new(6.2f, 0.9f, -5.6f), new(38f, 0f, 0f)),
         (" Vehicles", new(-4f, 5f, -26f), new(-6f, 8f, 0f)),
     ];
 

@@ -56,6 +56,13 @@ public sealed class WeaponBuilder
         Effect(muzzle, WeaponPartNames.MuzzleFlash, Vector3.Zero, EffectMeshes.MuzzleFlash, EffectMaterials.Flash);
     }
 
+    /// <summary>Fills a bot's weapon holder with one inactive held model per weapon kind, named by the weapon.</summary>
+    public void BuildBotRack(GameObject holder)
+    {
+        foreach (WeaponModel m in WeaponModels.All) BuildThirdPerson(holder.CreateChild(m.Name), m);
+        foreach (Transform child in holder.Transform.Children) child.GameObject.SetActive(false);
+    }
+
     public Mesh CombinedMesh(WeaponModel m) => _kit.GetMesh($"Weapon {m.Name} Combined", () => WeaponMeshes.Combined(m));
 
     private GameObject Part(GameObject model, string name, WeaponModel m, Func<WeaponModel, Mesh> make)

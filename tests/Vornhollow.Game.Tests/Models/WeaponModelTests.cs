@@ -90,6 +90,19 @@ public class WeaponModelTests
         Assert.NotNull(weapon.Transform.FindDeep(WeaponPartNames.MuzzleFlash));
     }
 
+    [Fact]
+    public void A_bot_rack_holds_every_weapon_by_name_none_in_hand()
+    {
+        using var engine = ModelsFixture.Make();
+        GameObject body = ModelsFixture.Spawn(engine, Vornhollow.Content.Characters.CharacterTemplates.BotBody);
+        GameObject holder = body.Transform.FindDeep(Vornhollow.Content.Characters.BoneNames.WeaponHolder)!.GameObject;
+
+        new WeaponBuilder(new Vornhollow.Content.ModelKit()).BuildBotRack(holder);
+
+        Assert.Equal(WeaponModels.All.Select(w => w.Name), holder.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(holder.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
     private static GameObject Find(GameObject weapon, string part) => weapon.Transform.FindDeep(part)!.GameObject;
 
     private static Material Lens(GameObject weapon, string sight) =>
