@@ -64,6 +64,15 @@ public static class MeshShapes
         return b;
     }
 
+    /// <summary>A box tapered along Z: its front face (+Z) is scaled by <paramref name="frontScale"/> (x, y) against its back (stocks, noses).</summary>
+    public static MeshBuilder AddTaperedBoxZ(this MeshBuilder b, Vector3 center, Vector3 size, Vector2 frontScale)
+    {
+        Mesh upright = new MeshBuilder().AddTaperedBox(Vector3.Zero, new Vector3(size.X, size.Z, size.Y), frontScale).ToMesh("Tapered");
+        // Turning +Y onto +Z puts the scaled top at the front.
+        Quaternion toZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return b.Append(upright, Matrix4x4.CreateFromQuaternion(toZ) * Matrix4x4.CreateTranslation(center));
+    }
+
     /// <summary>A cylinder from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static MeshBuilder AddCylinderBetween(this MeshBuilder b, Vector3 from, Vector3 to, float radius, int segments = 8)
     {

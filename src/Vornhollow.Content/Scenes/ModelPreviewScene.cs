@@ -27,7 +27,7 @@ public static class ModelPreviewScene
     [
         ("", new(0f, 2.6f, -10.5f), new(8f, 0f, 0f)),
         (" Bodies", new(0f, 1.3f, -4.6f), new(4f, 0f, 0f)),
-        (" Weapons", new(0f, 0.95f, -4.4f), new(2f, 0f, 0f)),
+        (" Weapons", new(0f, 0.98f, -5.4f), new(3f, 0f, 0f)),
         (" Hip", new(2f, 1.6f, -6f), new(0f, 10f, 0f)),
         (" Aim", new(2f, 1.6f, -6f), new(0f, 10f, 0f)),
         (" Loot", new(0f, 1.5f, -7.4f), new(36f, 0f, 0f)),

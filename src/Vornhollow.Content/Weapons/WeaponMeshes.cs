@@ -74,7 +74,7 @@ public static class WeaponMeshes
         }
         else
         {
-            b.AddTaperedBox(new Vector3(0f, -0.03f, m.Back - m.StockLength * 0.5f), new Vector3(0.04f, 0.1f, m.StockLength), new Vector2(1f, 1f));
+            b.AddTaperedBoxZ(new Vector3(0f, -0.035f, m.Back - m.StockLength * 0.5f), new Vector3(0.04f, 0.11f, m.StockLength), new Vector2(0.85f, 0.6f));
             b.AddBox(new Vector3(0f, -0.035f, m.Back - m.StockLength + 0.005f), new Vector3(0.045f, 0.125f, 0.02f));
         }
         Grip(b, m);
@@ -144,8 +144,8 @@ public static class WeaponMeshes
     private static void Stock(MeshBuilder b, WeaponModel m)
     {
         b.Color = m.Furniture;
-        b.AddBox(new Vector3(0f, -0.03f, m.Back - 0.05f), new Vector3(0.04f, 0.055f, 0.12f), Rotations.Pitch(10f));
-        b.AddTaperedBox(new Vector3(0f, -0.055f, m.Back - 0.1f - m.StockLength * 0.5f), new Vector3(0.044f, 0.12f, m.StockLength), new Vector2(1f, 0.9f));
+        b.AddBox(new Vector3(0f, -0.03f, m.Back - 0.05f), new Vector3(0.036f, 0.05f, 0.12f), Rotations.Pitch(10f));
+        b.AddTaperedBoxZ(new Vector3(0f, -0.06f, m.Back - 0.1f - m.StockLength * 0.5f), new Vector3(0.044f, 0.13f, m.StockLength), new Vector2(0.85f, 0.45f));
         b.Color = BodyMeshes.Shade(m.Furniture, 0.5f);
         b.AddBox(new Vector3(0f, -0.055f, m.Back - 0.1f - m.StockLength), new Vector3(0.046f, 0.125f, 0.015f));
         b.Color = m.Metal;
