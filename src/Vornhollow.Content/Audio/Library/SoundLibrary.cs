@@ -1,3 +1,4 @@
+using Vornhollow.Content.Weapons;
 using Vornhollow.Engine.Audio;
 
 namespace Vornhollow.Content.Audio.Library;
@@ -20,9 +21,8 @@ public sealed class SoundLibrary
 
     public SoundLibrary(int seed = 1) => Seed = seed;
 
-    /// <summary>The weapons with a tuned shot; any other name sounds like a generic assault rifle.</summary>
-    public static IReadOnlyList<string> WeaponNames { get; } =
-        ["M-16", "Ak-47", "As Val", "Ump-45", "Mp5", "M1911", "Desert Eagle", "Shotgun", "Sniper"];
+    /// <summary>The weapons with a tuned shot (the game's nine); any other name sounds like a generic assault rifle.</summary>
+    public static IReadOnlyList<string> WeaponNames { get; } = WeaponModels.All.Select(m => m.Name).ToArray();
 
     public int Seed { get; }
 
