@@ -68,8 +68,8 @@ public sealed class GameEngine : IDisposable
     public Preferences Preferences { get; }
     public PhysicsWorld Physics { get; }
 
-    /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
-    internal long PoseChanges;
+    /// <summary>Followed transforms whose pose changed since the physics world last looked, each once.</summary>
+    internal readonly List<Transform> MovedTransforms = new();
 
     internal Lifecycle Lifecycle { get; }
 

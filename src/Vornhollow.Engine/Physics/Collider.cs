@@ -21,6 +21,10 @@ public abstract class Collider : Behaviour
     internal RigidBody? StaticBody;
     internal RigidBodyShape[]? Shapes;
     internal PrimitiveProxy? Proxy;
+    internal BodyShapeProxy? BodyProxy;
+    internal bool InGrid;
+    internal int GridGeneration;
+    internal int GridEntries;
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool QueuedForRebuild;
