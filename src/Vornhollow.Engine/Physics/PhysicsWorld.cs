@@ -678,7 +678,7 @@ public sealed class PhysicsWorld : IEngineSystem
             int layer = f.Owner.GameObject.Layer;
             if ((layerMask & (1 << layer)) == 0 || (matrixLayer >= 0 && !LayersCollide(matrixLayer, layer))) continue;
             float limit = float.IsPositiveInfinity(best) ? 1e4f : best;
-            if (f.Sweep(support, q, p, dir, limit, extent, out float t, out Vector3 n) && t <= best)
+            if (f.Sweep(support, q, p, dir, limit, out float t, out Vector3 n) && t <= best)
             {
                 best = t;
                 hit = new RaycastHit { Point = position + dir * t - n * extent, Normal = t > 0f ? n : n, Distance = t, Collider = f.Owner };
