@@ -119,10 +119,11 @@ internal sealed class StaticGrid
         }
         _min = min;
         _max = max;
-        // About one entry per cell, but no smaller than the typical entry.
+        // Cells a little larger than the typical entry and about eight per entry: a down ray then tests one
+        // or two entries, a long ray steps through a few cells per entry it passes.
         float areaX = MathF.Max(max.X - min.X, 1e-3f), areaZ = MathF.Max(max.Z - min.Z, 1e-3f);
         float typical = MathF.Max(size.X, size.Z) / _count;
-        _cell = Math.Clamp(MathF.Max(MathF.Sqrt(areaX * areaZ / _count), typical), 0.5f, 512f);
+        _cell = Math.Clamp(MathF.Max(MathF.Sqrt(areaX * areaZ / _count) * 0.35f, typical), 0.5f, 512f);
         _nx = Math.Clamp((int)MathF.Ceiling(areaX / _cell), 1, 4096);
         _nz = Math.Clamp((int)MathF.Ceiling(areaZ / _cell), 1, 4096);
         _cell = MathF.Max(areaX / _nx, areaZ / _nz);

@@ -131,7 +131,7 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         {
             Vector3 p = o + dir * t0;
             int cx = Math.Clamp((int)(p.X / _cellX), 0, _n - 2), cz = Math.Clamp((int)(p.Z / _cellZ), 0, _n - 2);
-            return CellHit(cx, cz, o, dir, t1, out distance, out normal);
+            return DownHit(cx, cz, o, dir, t1, out distance, out normal);
         }
         var blocks = new GridWalk(o.X, o.Z, dir.X, dir.Z, t0, t1, _cellX * Block, _cellZ * Block, _blocks, _blocks);
         while (blocks.Next(out int bx, out int bz, out float ba, out float bb))
@@ -171,6 +171,32 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         if (RayTriangle(o, dir, p00, p01, p10, out float t, out Vector3 n) && t < distance) { distance = t; normal = n; }
         if (RayTriangle(o, dir, p11, p10, p01, out t, out n) && t < distance) { distance = t; normal = n; }
         return distance < maxT;
+    }
+
+    /// <summary>A vertical ray in one cell: the surface height under it, without the general triangle test.</summary>
+    private bool DownHit(int cx, int cz, Vector3 o, Vector3 dir, float maxT, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        if (dir.Y >= 0f) return false; // the surface is hit from above only
+        Cell(cx, cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11);
+        float tx = o.X / _cellX - cx, tz = o.Z / _cellZ - cz;
+        float h;
+        Vector3 n;
+        if (tx + tz <= 1f)
+        {
+            h = p00.Y + (p10.Y - p00.Y) * tx + (p01.Y - p00.Y) * tz;
+            n = Vector3.Cross(p01 - p00, p10 - p00);
+        }
+        else
+        {
+            h = p11.Y + (p01.Y - p11.Y) * (1f - tx) + (p10.Y - p11.Y) * (1f - tz);
+            n = Vector3.Cross(p10 - p11, p01 - p11);
+        }
+        distance = (o.Y - h) / -dir.Y;
+        if (distance < 0f || distance >= maxT) return false;
+        normal = Vector3.Normalize(n);
+        return true;
     }
 
     private void Cell(int cx, int cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11)
