@@ -67,28 +67,38 @@ public class StaticCastTests
         }
     }
 
-    [Fact]
-    public void A_body_that_fell_is_hit_where_it_came_to_rest_and_not_after_it_is_gone()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)] // a second box on a child, off the body's centre
+    public void A_body_that_fell_is_hit_where_it_came_to_rest_and_not_after_it_is_gone(float childOffset)
     {
         GameObject? crate = null;
         using GameEngine engine = Make(s =>
         {
             Ground(s, height: 5f);
             crate = Box(s, "Crate", new Vector3(20, 12, 20), Vector3.One);
+            if (childOffset > 0f)
+            {
+                GameObject lid = crate.CreateChild("Lid");
+                lid.Transform.LocalPosition = new Vector3(childOffset, 0, 0);
+                lid.AddComponent<BoxCollider>();
+            }
             crate.AddComponent<Rigidbody>().Mass = 10f;
         });
-        Assert.True(engine.Physics.Raycast(new Vector3(20, 50, 20), -Vector3.UnitY, out RaycastHit before));
+        string part = childOffset > 0f ? "Lid" : "Crate";
+        var probe = new Vector3(20 + childOffset, 50, 20);
+        Assert.True(engine.Physics.Raycast(probe, -Vector3.UnitY, out RaycastHit before));
         Assert.Equal(12.5f, before.Point.Y, 2);
 
         Run(engine, 3f);
-        Assert.True(engine.Physics.Raycast(new Vector3(20, 50, 20), -Vector3.UnitY, out RaycastHit rest));
-        Assert.Equal("Crate", rest.Collider!.Name);
+        Assert.True(engine.Physics.Raycast(probe, -Vector3.UnitY, out RaycastHit rest));
+        Assert.Equal(part, rest.Collider!.Name);
         Assert.Equal(6f, rest.Point.Y, 1);
         Assert.NotNull(rest.Rigidbody);
 
         engine.Destroy(crate);
         engine.Tick(0.02f);
-        Assert.True(engine.Physics.Raycast(new Vector3(20, 50, 20), -Vector3.UnitY, out RaycastHit after));
+        Assert.True(engine.Physics.Raycast(probe, -Vector3.UnitY, out RaycastHit after));
         Assert.Equal("Terrain", after.Collider!.Name);
     }
 
