@@ -126,15 +126,19 @@ public static class PhysicsBench
         }
         WarmUp(() => MoveBones());
         double syncMs = 0;
+        long syncAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < 100; f++) syncMs += MoveBones();
+        long syncBytes = GC.GetAllocatedBytesForCurrentThread() - syncAlloc0;
         syncMs /= 100;
 
         // Controller: walk in a circle, pressed onto the ground.
         WarmUp(() => { for (int i = 0; i < 200; i++) player!.Move(new Vector3(MathF.Cos(i * 0.01f), -2f, MathF.Sin(i * 0.01f)) * 0.02f * 5f); });
+        long moveAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
         int moves = 5000;
         for (int i = 0; i < moves; i++) player!.Move(new Vector3(MathF.Cos(i * 0.01f), -2f, MathF.Sin(i * 0.01f)) * 0.02f * 5f);
         double moveUs = sw.Elapsed.TotalMilliseconds * 1000.0 / moves;
+        long moveBytes = GC.GetAllocatedBytesForCurrentThread() - moveAlloc0;
 
         // The mesh peer: the same terrain as a Jitter2 triangle mesh with the same boxes.
         var mesh = new JWorld();
@@ -186,6 +190,8 @@ public static class PhysicsBench
         report.Add("terrainBuildMs", terrainBuildMs);
         report.Add("terrainMiB", terrainMiB);
         report.Add("bytesPerCast", (double)castBytes / (2.0 * rays));
+        report.Add("bytesPerHitBoxSync", syncBytes / 100.0);
+        report.Add("bytesPerControllerMove", (double)moveBytes / moves);
         report.Add("hits", hits);
         Console.WriteLine(report.ToJson());
         return 0;
