@@ -38,8 +38,6 @@ internal sealed class StaticGrid
     private float _cell = 1f;
     private Vector3 _min, _max;
 
-    public int Count => _live;
-
     /// <summary>Adds the collider's static shapes as its static body now stands (again, after a move).</summary>
     public void Add(Collider c)
     {
@@ -88,6 +86,7 @@ internal sealed class StaticGrid
         _dirty = true;
     }
 
+    /// <summary>Drops entries of removed or moved colliders; the cells then need a rebuild.</summary>
     private void Compact()
     {
         int n = 0;
@@ -103,7 +102,6 @@ internal sealed class StaticGrid
 
     private void Rebuild()
     {
-        _dirty = false;
         Compact();
         _dirty = false;
         Array.Clear(_stamps);
