@@ -14,7 +14,8 @@ namespace Vornhollow.Bench;
 /// <summary>
 /// Casts on a 2.4 km height field with 2,000 static boxes and 650 moving bone hit boxes, side by side
 /// with the same rays against a plain Jitter2 triangle-mesh world; hit-box sync, controller move,
-/// terrain build time and memory, bytes per cast.
+/// terrain build time and memory, bytes per cast. Each timed loop first runs untimed for a while, so the
+/// figures are those of optimised code, as in a match, not of the JIT's first tiers.
 /// </summary>
 public static class PhysicsBench
 {
@@ -101,7 +102,8 @@ public static class PhysicsBench
         }
         PhysicsWorld physics = engine.Physics;
         int hits = 0;
-        for (int i = 0; i < Math.Min(rays, 20000); i++) if (physics.Raycast(downO[i], -Vector3.UnitY, out _)) hits++;
+        WarmUp(() => { for (int i = 0; i < 20_000; i++) physics.Raycast(downO[i % rays], -Vector3.UnitY, out _); });
+        WarmUp(() => { for (int i = 0; i < 20_000; i++) physics.Raycast(horO[i % rays], horD[i % rays], out _, 300f); });
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < rays; i++) if (physics.Raycast(downO[i], -Vector3.UnitY, out _)) hits++;
@@ -112,25 +114,31 @@ public static class PhysicsBench
         long castBytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
 
         // Hit boxes: move every bone, then bring the world up to date.
-        double syncMs = 0;
-        for (int frame = 0; frame < 120; frame++)
+        int frame = 0;
+        double MoveBones()
         {
-            float phase = frame * 0.05f;
+            float phase = frame++ * 0.05f;
             for (int i = 0; i < bones.Count; i++)
                 bones[i].LocalPosition = new Vector3(MathF.Sin(phase + i) * 0.05f, 0.1f + (i % 13) * 0.13f, 0);
-            var w = Stopwatch.StartNew();
+            long t0 = Stopwatch.GetTimestamp();
             physics.SyncTransforms();
-            w.Stop();
-            if (frame >= 20) syncMs += w.Elapsed.TotalMilliseconds;
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        WarmUp(() => MoveBones());
+        double syncMs = 0;
+        long syncAlloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 100; f++) syncMs += MoveBones();
+        long syncBytes = GC.GetAllocatedBytesForCurrentThread() - syncAlloc0;
         syncMs /= 100;
 
         // Controller: walk in a circle, pressed onto the ground.
-        for (int i = 0; i < 200; i++) player!.Move(new Vector3(MathF.Cos(i * 0.01f), -2f, MathF.Sin(i * 0.01f)) * 0.02f * 5f);
+        WarmUp(() => { for (int i = 0; i < 200; i++) player!.Move(new Vector3(MathF.Cos(i * 0.01f), -2f, MathF.Sin(i * 0.01f)) * 0.02f * 5f); });
+        long moveAlloc0 = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
         int moves = 5000;
         for (int i = 0; i < moves; i++) player!.Move(new Vector3(MathF.Cos(i * 0.01f), -2f, MathF.Sin(i * 0.01f)) * 0.02f * 5f);
         double moveUs = sw.Elapsed.TotalMilliseconds * 1000.0 / moves;
+        long moveBytes = GC.GetAllocatedBytesForCurrentThread() - moveAlloc0;
 
         // The mesh peer: the same terrain as a Jitter2 triangle mesh with the same boxes.
         var mesh = new JWorld();
@@ -162,6 +170,8 @@ public static class PhysicsBench
         mesh.Step(0.02f, false);
         int meshRays = Math.Min(rays, 50_000);
         JVector down = new(0, -1, 0);
+        WarmUp(() => { for (int i = 0; i < 2_000; i++) mesh.DynamicTree.RayCast(downO[i], down, null, null, out _, out _, out _); });
+        WarmUp(() => { for (int i = 0; i < 2_000; i++) mesh.DynamicTree.RayCast(horO[i], horD[i], 300f, null, null, out _, out _, out _); });
         sw.Restart();
         for (int i = 0; i < meshRays; i++) if (mesh.DynamicTree.RayCast(downO[i], down, null, null, out _, out _, out _)) hits++;
         double meshDown = meshRays / sw.Elapsed.TotalSeconds;
@@ -180,9 +190,18 @@ public static class PhysicsBench
         report.Add("terrainBuildMs", terrainBuildMs);
         report.Add("terrainMiB", terrainMiB);
         report.Add("bytesPerCast", (double)castBytes / (2.0 * rays));
+        report.Add("bytesPerHitBoxSync", syncBytes / 100.0);
+        report.Add("bytesPerControllerMove", (double)moveBytes / moves);
         report.Add("hits", hits);
         Console.WriteLine(report.ToJson());
         return 0;
+    }
+
+    /// <summary>Runs <paramref name="pass"/> for half a second, long enough for tiered compilation to settle.</summary>
+    private static void WarmUp(Action pass)
+    {
+        var w = Stopwatch.StartNew();
+        while (w.Elapsed.TotalSeconds < 0.5) pass();
     }
 
     private static float Height(TerrainData d, float x, float z) => d.GetInterpolatedHeight(x / Size, z / Size);

@@ -84,8 +84,9 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
 
-    /// <summary>Counts transform changes of every object, so the physics world skips its sync when nothing moved.</summary>
-    internal long PoseChanges;
+    /// <summary>Followed transforms whose pose changed since the physics world last looked, each once.</summary>
+    internal readonly List<Transform> MovedTransforms = new();
+
     public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
     public InputSystem Input { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Terrain;
 using RlMesh = Raylib_cs.Mesh;

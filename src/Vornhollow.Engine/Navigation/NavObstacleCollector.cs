@@ -1,3 +1,4 @@
+using Vornhollow.Engine.Mathematics;
 using System.Numerics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;

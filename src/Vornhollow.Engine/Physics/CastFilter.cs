@@ -16,6 +16,7 @@ internal sealed class CastFilter
         _world = world;
         RayPre = Accept;
         SweepPre = Accept;
+        ProxySweepPre = AcceptProxyOnly;
         RayPost = NotInside;
     }
 
@@ -29,6 +30,8 @@ internal sealed class CastFilter
 
     public readonly DynamicTree.RayCastFilterPre RayPre;
     public readonly DynamicTree.SweepCastFilterPre SweepPre;
+    /// <summary>For the cast tree, whose body shapes Jitter's tree already answers for sweeps.</summary>
+    public readonly DynamicTree.SweepCastFilterPre ProxySweepPre;
     public readonly DynamicTree.RayCastFilterPost RayPost;
 
     public void Set(int mask, bool triggers, Collider? exclude = null, int matrixLayer = -1)
@@ -39,9 +42,12 @@ internal sealed class CastFilter
         MatrixLayer = matrixLayer;
     }
 
-    public bool Accept(IDynamicTreeProxy proxy)
+    public bool Accept(IDynamicTreeProxy proxy) => Accept(PhysicsWorld.OwnerOf(proxy));
+
+    private bool AcceptProxyOnly(IDynamicTreeProxy proxy) => proxy is PrimitiveProxy p && Accept(p.Owner);
+
+    public bool Accept(Collider? c)
     {
-        Collider? c = PhysicsWorld.OwnerOf(proxy);
         if (c == null || c == Exclude || c is TerrainCollider) return false;
         if (!Triggers && c.IsTrigger) return false;
         int layer = c.GameObject.Layer;

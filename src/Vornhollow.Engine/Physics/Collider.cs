@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Scene;
 
 namespace Vornhollow.Engine.Physics;
@@ -21,6 +22,10 @@ public abstract class Collider : Behaviour
     internal RigidBody? StaticBody;
     internal RigidBodyShape[]? Shapes;
     internal PrimitiveProxy? Proxy;
+    internal BodyShapeProxy? BodyProxy;
+    internal bool InGrid;
+    internal int GridGeneration;
+    internal int GridEntries;
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool QueuedForRebuild;
@@ -48,7 +53,7 @@ public abstract class Collider : Behaviour
             if (TryGetPrimitive(Transform.LossyScale, out Primitive p, out Vector3 c, out Quaternion r))
             {
                 Vector3 pos = Transform.Position + Vector3.Transform(c, Transform.Rotation);
-                return new Bounds(pos, p.WorldExtents(Transform.Rotation * r) * 2f);
+                return Bounds.FromCenterSize(pos, p.WorldExtents(Transform.Rotation * r) * 2f);
             }
             return ComputeOtherBounds();
         }
@@ -63,7 +68,7 @@ public abstract class Collider : Behaviour
         return false;
     }
 
-    internal virtual Bounds ComputeOtherBounds() => new(Transform.Position, Vector3.Zero);
+    internal virtual Bounds ComputeOtherBounds() => new(Transform.Position, Transform.Position);
 
     /// <summary>World pose of the convex shape.</summary>
     internal bool WorldPrimitive(out Primitive primitive, out Vector3 position, out Quaternion rotation)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 
 namespace Vornhollow.Engine.Physics;
 
@@ -41,9 +42,9 @@ public sealed class MeshCollider : Collider
 
     internal override Bounds ComputeOtherBounds()
     {
-        if (_positions.Length == 0) return new Bounds(Transform.Position, Vector3.Zero);
+        if (_positions.Length == 0) return new Bounds(Transform.Position, Transform.Position);
         Vector3 first = Transform.TransformPoint(_positions[0]);
-        var b = new Bounds(first, Vector3.Zero);
+        var b = new Bounds(first, first);
         for (int i = 1; i < _positions.Length; i++) b.Encapsulate(Transform.TransformPoint(_positions[i]));
         return b;
     }

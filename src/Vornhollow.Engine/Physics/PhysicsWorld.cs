@@ -32,7 +32,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly CastFilter _cast;
-    private long _syncedPoses = -1;
+    // Rays never walk Jitter's tree: statics sit on a grid, hit boxes, capsules and body shapes in a small tree of our own.
+    private readonly StaticGrid _statics = new();
+    private readonly DynamicTree _casts = new((_, _) => false);
     private bool _filtersDirty;
 
     public PhysicsWorld(GameEngine engine)
@@ -105,6 +107,7 @@ public sealed class PhysicsWorld : IEngineSystem
         PrimitiveProxy p => p.Owner,
         ColliderTriangle t => t.Owner,
         TerrainField f => f.Owner,
+        BodyShapeProxy b => b.Owner,
         _ => null,
     };
 
@@ -146,6 +149,8 @@ public sealed class PhysicsWorld : IEngineSystem
         World.Step(dt, multiThread: false);
         for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
         WriteBack();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic) RefreshBodyProxies(_bodies[i]);
     }
 
     void IEngineSystem.ObjectsDestroyed(IReadOnlyList<GameObject> objects)
@@ -176,22 +181,29 @@ public sealed class PhysicsWorld : IEngineSystem
             if (f.Data != null && f.Data.HeightsVersion != f.BuiltVersion) f.Build(f.Data, f.Owner.Transform.Position);
         }
         if (_rebuild.Count > 0) ProcessRebuilds();
-        long poses = _engine.PoseChanges;
-        if (poses == _syncedPoses) return;
-        _syncedPoses = poses;
-        for (int i = 0; i < _colliders.Count; i++)
+        List<Transform> moved = _engine.MovedTransforms;
+        if (moved.Count == 0) return;
+        for (int i = 0; i < moved.Count; i++)
         {
-            Collider c = _colliders[i];
-            int v = c.Transform.Version;
-            if (v == c.SyncedVersion) continue;
-            c.SyncedVersion = v;
-            FollowTransform(c);
+            Transform t = moved[i];
+            t.ClearQueuedMove();
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider c || c.World != this) continue;
+                int v = c.Transform.Version;
+                if (v == c.SyncedVersion) continue;
+                c.SyncedVersion = v;
+                FollowTransform(c);
+            }
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            if (rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
+            IReadOnlyList<Component> components = moved[i].GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Rigidbody rb && rb.World == this && rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
         }
+        moved.Clear();
         if (_rebuild.Count > 0) ProcessRebuilds();
     }
 
@@ -201,8 +213,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             case ColliderMode.Proxy:
                 c.WorldPrimitive(out Primitive p, out Vector3 pos, out Quaternion rot);
-                c.Proxy!.SetPose(p, pos, rot);
-                World.DynamicTree.Update(c.Proxy);
+                if (c.Proxy!.SetPose(p, pos, rot)) _casts.Update(c.Proxy);
                 break;
             case ColliderMode.StaticBody:
                 if (c.Transform.LossyScale != c.SyncedScale) { QueueRebuild(c); break; }
@@ -216,6 +227,7 @@ public sealed class PhysicsWorld : IEngineSystem
                     c.StaticBody!.Position = c.Transform.Position;
                     c.StaticBody.Orientation = c.Transform.Rotation;
                 }
+                _statics.Add(c);
                 break;
             case ColliderMode.Terrain:
                 if (c is TerrainCollider { Field: { } field }) field.Move(c.Transform.Position);
@@ -255,6 +267,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (c.World != null) return;
         c.World = this;
         _colliders.Add(c);
+        c.Transform.Followers++;
         Build(c);
     }
 
@@ -266,6 +279,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _rebuild.Remove(c);
         c.QueuedForRebuild = false;
         c.World = null;
+        c.Transform.Followers--;
     }
 
     internal void QueueRebuild(Collider c)
@@ -324,7 +338,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             c.Proxy ??= new PrimitiveProxy(c);
             c.Proxy.SetPose(p, pos, rot);
-            World.DynamicTree.AddProxy(c.Proxy, false);
+            _casts.AddProxy(c.Proxy, false);
             c.Mode = ColliderMode.Proxy;
             return;
         }
@@ -358,6 +372,7 @@ public sealed class PhysicsWorld : IEngineSystem
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
         c.Mode = ColliderMode.StaticBody;
+        _statics.Add(c);
     }
 
     private static RigidBodyShape[] MeshShapes(MeshCollider mc)
@@ -382,14 +397,16 @@ public sealed class PhysicsWorld : IEngineSystem
                 ((TerrainCollider)c).Field = null;
                 break;
             case ColliderMode.Proxy:
-                World.DynamicTree.RemoveProxy(c.Proxy!);
+                _casts.RemoveProxy(c.Proxy!);
                 break;
             case ColliderMode.StaticBody:
+                _statics.Remove(c);
                 World.Remove(c.StaticBody!);
                 c.StaticBody = null;
                 break;
             case ColliderMode.BodyShape when c.Body != null:
                 Rigidbody rb = c.Body;
+                DropBodyProxy(c);
                 rb.Colliders.Remove(c);
                 c.Body = null;
                 RebuildBody(rb);
@@ -408,6 +425,7 @@ public sealed class PhysicsWorld : IEngineSystem
         h.Tag = rb;
         rb.Handle = h;
         rb.World = this;
+        rb.Transform.Followers++;
         h.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettings();
         int depth = 0;
@@ -443,6 +461,7 @@ public sealed class PhysicsWorld : IEngineSystem
         rb.Colliders.Clear();
         foreach (Collider c in colliders)
         {
+            DropBodyProxy(c);
             c.Body = null;
             c.Shapes = null;
             c.Mode = ColliderMode.None;
@@ -450,6 +469,7 @@ public sealed class PhysicsWorld : IEngineSystem
         World.Remove(rb.Handle);
         rb.Handle = null;
         rb.World = null;
+        rb.Transform.Followers--;
         _bodies.Remove(rb);
         foreach (Collider c in colliders)
             if (c.World == this) Build(c);
@@ -460,6 +480,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         RigidBody? h = rb.Handle;
         if (h == null) return;
+        foreach (Collider c in rb.Colliders) DropBodyProxy(c);
         if (h.Shapes.Count > 0) h.ClearShapes(MassInertiaUpdateMode.Preserve);
         Transform bt = rb.Transform;
         Quaternion inv = Quaternion.Conjugate(bt.Rotation);
@@ -483,6 +504,7 @@ public sealed class PhysicsWorld : IEngineSystem
             var shape = new ColliderShape(c, p.CreateShape(), local, JMatrix.CreateFromQuaternion(lr));
             h.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes = [shape];
+            c.BodyProxy = new BodyShapeProxy(c, shape);
         }
         rb.CenterOfMass = com;
         h.SetMassInertia(rb.Mass);
@@ -499,6 +521,33 @@ public sealed class PhysicsWorld : IEngineSystem
         h.Orientation = rot;
         rb.SyncedVersion = t.Version;
         if (!rb.IsKinematic) h.SetActivationState(true);
+        RefreshBodyProxies(rb);
+    }
+
+    private void RefreshBodyProxies(Rigidbody rb)
+    {
+        List<Collider> colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            BodyShapeProxy? p = colliders[i].BodyProxy;
+            if (p == null) continue;
+            bool grown = p.Refresh();
+            if (!p.InTree)
+            {
+                _casts.AddProxy(p, false);
+                p.InTree = true;
+            }
+            else if (grown) _casts.Update(p);
+        }
+    }
+
+    private void DropBodyProxy(Collider c)
+    {
+        BodyShapeProxy? p = c.BodyProxy;
+        if (p == null) return;
+        if (p.InTree) _casts.RemoveProxy(p);
+        p.InTree = false;
+        c.BodyProxy = null;
     }
 
     // ---------- joints ----------
@@ -559,7 +608,13 @@ public sealed class PhysicsWorld : IEngineSystem
             }
         }
         _cast.Set(layerMask, Triggers(triggers));
-        if (World.DynamicTree.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        if (_statics.Ray(origin, dir, best, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
+        {
+            best = st;
+            hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
+            found = true;
+        }
+        if (_casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             && lambda < best && proxy != null)
         {
             hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };
@@ -623,7 +678,7 @@ public sealed class PhysicsWorld : IEngineSystem
             int layer = f.Owner.GameObject.Layer;
             if ((layerMask & (1 << layer)) == 0 || (matrixLayer >= 0 && !LayersCollide(matrixLayer, layer))) continue;
             float limit = float.IsPositiveInfinity(best) ? 1e4f : best;
-            if (f.Sweep(support, q, p, dir, limit, extent, out float t, out Vector3 n) && t <= best)
+            if (f.Sweep(support, q, p, dir, limit, out float t, out Vector3 n) && t <= best)
             {
                 best = t;
                 hit = new RaycastHit { Point = position + dir * t - n * extent, Normal = t > 0f ? n : n, Distance = t, Collider = f.Owner };
@@ -634,6 +689,14 @@ public sealed class PhysicsWorld : IEngineSystem
         JVector jd = dir;
         if (World.DynamicTree.SweepCast(support, q, p, jd, best, _cast.SweepPre, null, out IDynamicTreeProxy? proxy,
                 out JVector pa, out _, out JVector normal, out float lambda) && proxy != null && lambda <= best)
+        {
+            best = lambda;
+            Vector3 n = -(Vector3)normal;
+            hit = new RaycastHit { Point = (Vector3)pa + dir * lambda, Normal = n, Distance = lambda, Collider = OwnerOf(proxy) };
+            found = true;
+        }
+        if (_casts.SweepCast(support, q, p, jd, best, _cast.ProxySweepPre, null, out proxy, out pa, out _, out normal, out lambda)
+            && proxy != null && lambda <= best)
         {
             Vector3 n = -(Vector3)normal;
             hit = new RaycastHit { Point = (Vector3)pa + dir * lambda, Normal = n, Distance = lambda, Collider = OwnerOf(proxy) };
@@ -659,13 +722,14 @@ public sealed class PhysicsWorld : IEngineSystem
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _query.Clear();
         World.DynamicTree.Query(_query, box);
+        _casts.Query(_query, box);
         _cast.Set(layerMask, withTriggers);
         var sphere = new SupportPrimitives.Sphere(radius);
         JQuaternion id = JQuaternion.Identity;
         JVector c = center;
         foreach (IDynamicTreeProxy proxy in _query)
         {
-            if (!_cast.Accept(proxy)) continue;
+            if (proxy is BodyShapeProxy || !_cast.Accept(proxy)) continue;
             Collider owner = OwnerOf(proxy)!;
             if (results.Contains(owner)) continue;
             bool overlap = proxy switch
@@ -701,6 +765,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _query.Clear();
         var box = new JBoundingBox(min, max);
         World.DynamicTree.Query(_query, box);
+        _casts.Query(_query, box);
         return _query;
     }
 

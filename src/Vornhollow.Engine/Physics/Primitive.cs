@@ -65,8 +65,7 @@ internal readonly struct Primitive
         switch (Kind)
         {
             case PrimitiveKind.Box:
-                var box = new SupportPrimitives.Box(HalfExtents);
-                return NarrowPhase.RayCast(box, orientation, position, origin, direction, out lambda, out normal);
+                return BoxRay(origin, direction, orientation, position, out lambda, out normal);
             case PrimitiveKind.Sphere:
                 var sphere = new SupportPrimitives.Sphere(Radius);
                 return NarrowPhase.RayCast(sphere, orientation, position, origin, direction, out lambda, out normal);
@@ -74,6 +73,46 @@ internal readonly struct Primitive
                 var capsule = new SupportPrimitives.Capsule(Radius, HalfLength);
                 return NarrowPhase.RayCast(capsule, orientation, position, origin, direction, out lambda, out normal);
         }
+    }
+
+    /// <summary>
+    /// Slab test in the box's frame, exact and several times cheaper than the general ray cast; like it,
+    /// a ray that starts inside reports lambda 0 and a zero normal.
+    /// </summary>
+    private bool BoxRay(in JVector origin, in JVector direction, in JQuaternion orientation, in JVector position, out float lambda, out JVector normal)
+    {
+        lambda = 0f;
+        normal = JVector.Zero;
+        Quaternion q = orientation, inv = Quaternion.Conjugate(q);
+        Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)position, inv);
+        Vector3 d = Vector3.Transform((Vector3)direction, inv);
+        Vector3 h = HalfExtents;
+        if (MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z) return true;
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i], hi = h[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (MathF.Abs(oi) > hi) return false;
+                continue;
+            }
+            float inv1 = 1f / di;
+            float a = (-hi - oi) * inv1, b = (hi - oi) * inv1;
+            float s = -1f;
+            if (a > b) { (a, b) = (b, a); s = 1f; }
+            if (a > enter) { enter = a; axis = i; sign = s; }
+            if (b < exit) exit = b;
+            if (enter > exit) return false;
+        }
+        if (axis < 0 || exit < 0f || enter < 0f) return false;
+        Vector3 n = Vector3.Zero;
+        n[axis] = sign;
+        lambda = enter;
+        normal = Vector3.Transform(n, q);
+        return true;
     }
 
     /// <summary>Sweeps <paramref name="support"/> (world pose) against this primitive at its world pose.</summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Vornhollow.Engine.Mathematics;
 
 namespace Vornhollow.Engine.Physics;
 
 /// <summary>
-/// A collider kept in the tree without a body: trigger hit boxes on animated bones and character
-/// capsules. The tree filter never pairs it, so it makes no contacts, and moving it costs one tree
-/// update; casts still see it.
+/// A collider kept without a body in the physics world's own cast tree (not Jitter's): trigger hit
+/// boxes on animated bones and character capsules. It makes no contacts; casts see it. The tree holds
+/// a box grown by <see cref="Margin"/>, so small moves (an animated bone) need no tree update.
 /// </summary>
 internal sealed class PrimitiveProxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
 {
@@ -17,20 +18,34 @@ internal sealed class PrimitiveProxy : IDynamicTreeProxy, IRayCastable, ISweepTe
     public Primitive Shape;
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
+    public const float Margin = 0.15f;
     private JBoundingBox _box;
+    private JBoundingBox _fat;
 
     public int NodePtr { get; set; } = -1;
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;
-    public JBoundingBox WorldBoundingBox => _box;
+    public JBoundingBox WorldBoundingBox => _fat;
 
-    public void SetPose(in Primitive shape, Vector3 position, Quaternion rotation)
+    /// <summary>Moves the shape; true when it left the grown box, which then has to be updated in the tree.</summary>
+    public bool SetPose(in Primitive shape, Vector3 position, Quaternion rotation)
     {
         Shape = shape;
         Position = position;
         Orientation = rotation;
         Vector3 e = shape.WorldExtents(rotation);
         _box = new JBoundingBox(position - e, position + e);
+        return Grow(_box, ref _fat, Margin);
+    }
+
+    /// <summary>Replaces <paramref name="fat"/> by <paramref name="box"/> grown by <paramref name="margin"/> unless it still holds it.</summary>
+    internal static bool Grow(in JBoundingBox box, ref JBoundingBox fat, float margin)
+    {
+        if (box.Min.X >= fat.Min.X && box.Min.Y >= fat.Min.Y && box.Min.Z >= fat.Min.Z
+            && box.Max.X <= fat.Max.X && box.Max.Y <= fat.Max.Y && box.Max.Z <= fat.Max.Z) return false;
+        var m = new JVector(margin, margin, margin);
+        fat = new JBoundingBox(box.Min - m, box.Max + m);
+        return true;
     }
 
     public Bounds Bounds => Bounds.FromMinMax(_box.Min, _box.Max);

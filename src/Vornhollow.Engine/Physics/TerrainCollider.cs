@@ -1,3 +1,4 @@
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Terrain;
 
 namespace Vornhollow.Engine.Physics;
@@ -18,5 +19,5 @@ public sealed class TerrainCollider : Collider
 
     internal TerrainField? Field;
 
-    internal override Bounds ComputeOtherBounds() => Field?.Bounds ?? new Bounds(Transform.Position, default);
+    internal override Bounds ComputeOtherBounds() => Field?.Bounds ?? new Bounds(Transform.Position, Transform.Position);
 }

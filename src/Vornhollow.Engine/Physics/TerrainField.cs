@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Terrain;
 
 namespace Vornhollow.Engine.Physics;
@@ -131,7 +132,7 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         {
             Vector3 p = o + dir * t0;
             int cx = Math.Clamp((int)(p.X / _cellX), 0, _n - 2), cz = Math.Clamp((int)(p.Z / _cellZ), 0, _n - 2);
-            return CellHit(cx, cz, o, dir, t1, out distance, out normal);
+            return DownHit(cx, cz, o, dir, t1, out distance, out normal);
         }
         var blocks = new GridWalk(o.X, o.Z, dir.X, dir.Z, t0, t1, _cellX * Block, _cellZ * Block, _blocks, _blocks);
         while (blocks.Next(out int bx, out int bz, out float ba, out float bb))
@@ -171,6 +172,32 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         if (RayTriangle(o, dir, p00, p01, p10, out float t, out Vector3 n) && t < distance) { distance = t; normal = n; }
         if (RayTriangle(o, dir, p11, p10, p01, out t, out n) && t < distance) { distance = t; normal = n; }
         return distance < maxT;
+    }
+
+    /// <summary>A vertical ray in one cell: the surface height under it, without the general triangle test.</summary>
+    private bool DownHit(int cx, int cz, Vector3 o, Vector3 dir, float maxT, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        if (dir.Y >= 0f) return false; // the surface is hit from above only
+        Cell(cx, cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11);
+        float tx = o.X / _cellX - cx, tz = o.Z / _cellZ - cz;
+        float h;
+        Vector3 n;
+        if (tx + tz <= 1f)
+        {
+            h = p00.Y + (p10.Y - p00.Y) * tx + (p01.Y - p00.Y) * tz;
+            n = Vector3.Cross(p01 - p00, p10 - p00);
+        }
+        else
+        {
+            h = p11.Y + (p01.Y - p11.Y) * (1f - tx) + (p10.Y - p11.Y) * (1f - tz);
+            n = Vector3.Cross(p10 - p11, p01 - p11);
+        }
+        distance = (o.Y - h) / -dir.Y;
+        if (distance < 0f || distance >= maxT) return false;
+        normal = Vector3.Normalize(n);
+        return true;
     }
 
     private void Cell(int cx, int cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11)
@@ -243,13 +270,27 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
     /// The first touch of a convex shape swept along a unit direction; <paramref name="normal"/> points out of
     /// the ground. A shape that starts touching reports distance 0.
     /// </summary>
-    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, Vector3 dir, float maxDistance, float extent,
+    /// <remarks>
+    /// A triangle cannot be touched before its plane is, and the plane is touched first by the shape's lowest
+    /// point along the plane normal, which moves in a straight line. So each triangle gets an exact lower bound
+    /// for free: triangles whose plane is never reached or whose bound lies beyond the best hit are skipped,
+    /// and when the lowest point meets the plane inside the triangle that bound is the answer. Only the rest
+    /// (edges, corners, starts that touch) need the general sweep.
+    /// </remarks>
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, Vector3 dir, float maxDistance,
         out float distance, out Vector3 normal) where T : ISupportMappable
     {
+        const float Slack = 1e-6f;
         distance = float.PositiveInfinity;
         normal = default;
-        Vector3 start = position, end = start + dir * maxDistance;
-        Vector3 min = Vector3.Min(start, end) - new Vector3(extent), max = Vector3.Max(start, end) + new Vector3(extent);
+        Quaternion rotation = orientation, inv = Quaternion.Conjugate(rotation);
+        Vector3 start = position;
+        Vector3 lo = new(Extreme(support, rotation, inv, start, -Vector3.UnitX).X, Extreme(support, rotation, inv, start, -Vector3.UnitY).Y,
+            Extreme(support, rotation, inv, start, -Vector3.UnitZ).Z);
+        Vector3 hi = new(Extreme(support, rotation, inv, start, Vector3.UnitX).X, Extreme(support, rotation, inv, start, Vector3.UnitY).Y,
+            Extreme(support, rotation, inv, start, Vector3.UnitZ).Z);
+        Vector3 travel = dir * maxDistance;
+        Vector3 min = Vector3.Min(lo, lo + travel), max = Vector3.Max(hi, hi + travel);
         if (!CellRange(min, max, out int x0, out int z0, out int x1, out int z1)) return false;
         JVector sweep = dir;
         JQuaternion identity = JQuaternion.Identity;
@@ -262,21 +303,59 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
                 if (lowest > MathF.Max(MathF.Max(p00.Y, p10.Y), MathF.Max(p01.Y, p11.Y))) continue;
                 for (int tri = 0; tri < 2; tri++)
                 {
-                    var ts = tri == 0
-                        ? new TriangleSupport(p00 + _origin, p01 + _origin, p10 + _origin)
-                        : new TriangleSupport(p11 + _origin, p10 + _origin, p01 + _origin);
+                    Vector3 a = (tri == 0 ? p00 : p11) + _origin, b = (tri == 0 ? p01 : p10) + _origin, c = (tri == 0 ? p10 : p01) + _origin;
+                    Vector3 up = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                    Vector3 low = Extreme(support, rotation, inv, start, -up);
+                    float below = Vector3.Dot(up, low - a); // height of the lowest point above the plane
+                    float above = Vector3.Dot(up, Extreme(support, rotation, inv, start, up) - a);
+                    float rate = Vector3.Dot(up, dir);
+                    if (MathF.Min(below, below + rate * maxDistance) > Slack || MathF.Max(above, above + rate * maxDistance) < -Slack) continue;
+                    bool clear = below > Slack && rate < 0f;
+                    float bound = clear ? below / -rate : 0f;
+                    if (bound >= distance) continue;
+                    if (clear && Inside(low + dir * bound, a, b, c, up))
+                    {
+                        if (bound <= maxDistance) { distance = bound; normal = up; }
+                        continue;
+                    }
+                    if (Apart(support, rotation, inv, start, dir, maxDistance, a, b, up) || Apart(support, rotation, inv, start, dir, maxDistance, b, c, up)
+                        || Apart(support, rotation, inv, start, dir, maxDistance, c, a, up)) continue;
+                    var ts = new TriangleSupport(a, b, c);
                     if (!NarrowPhase.Sweep(ts, support, identity, orientation, zero, position, zero, sweep, out _, out _, out JVector n, out float lambda))
                         continue;
                     if (lambda < distance && lambda <= maxDistance)
                     {
                         distance = lambda;
-                        Vector3 up = Vector3.Normalize(Vector3.Cross((Vector3)(ts.B - ts.A), (Vector3)(ts.C - ts.A)));
                         normal = lambda > 0f && ((Vector3)n).LengthSquared() > 0.5f ? (Vector3)n : up;
                     }
                 }
             }
         return distance <= maxDistance;
     }
+
+    /// <summary>
+    /// Whether the shape stays outside the edge from <paramref name="e0"/> to <paramref name="e1"/> for the whole
+    /// sweep (a separating axis: the edge's outward direction in the triangle's plane).
+    /// </summary>
+    private static bool Apart<T>(in T support, Quaternion rotation, Quaternion inverse, Vector3 position, Vector3 dir, float maxDistance,
+        Vector3 e0, Vector3 e1, Vector3 up) where T : ISupportMappable
+    {
+        Vector3 outward = Vector3.Normalize(Vector3.Cross(e1 - e0, up));
+        float gap = Vector3.Dot(outward, Extreme(support, rotation, inverse, position, -outward) - e0);
+        return MathF.Min(gap, gap + Vector3.Dot(outward, dir) * maxDistance) > 1e-6f;
+    }
+
+    /// <summary>The world point of the shape farthest along <paramref name="direction"/>.</summary>
+    private static Vector3 Extreme<T>(in T support, Quaternion rotation, Quaternion inverse, Vector3 position, Vector3 direction) where T : ISupportMappable
+    {
+        JVector local = Vector3.Transform(direction, inverse);
+        support.SupportMap(local, out JVector p);
+        return Vector3.Transform((Vector3)p, rotation) + position;
+    }
+
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+        Vector3.Dot(Vector3.Cross(b - a, p - a), n) >= 0f && Vector3.Dot(Vector3.Cross(c - b, p - b), n) >= 0f
+        && Vector3.Dot(Vector3.Cross(a - c, p - c), n) >= 0f;
 
     // ---------- contacts ----------
 

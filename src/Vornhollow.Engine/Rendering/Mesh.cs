@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 
 namespace Vornhollow.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Scene;
 
 namespace Vornhollow.Engine.Rendering;

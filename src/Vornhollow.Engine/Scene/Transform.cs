@@ -21,6 +21,7 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+    private bool _queuedMove;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -28,6 +29,9 @@ public sealed class Transform
 
     /// <summary>Counts changes to this transform's world pose, so followers (colliders, renderers) can skip work.</summary>
     public int Version { get; private set; }
+
+    /// <summary>How many colliders and bodies follow this transform; only followed transforms are queued when they move.</summary>
+    internal int Followers;
 
     public Transform? Parent => _parent;
 
@@ -295,7 +299,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        GameObject.Engine.PoseChanges++;
+        if (Followers > 0) QueueMove();
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirtyFromParent();
@@ -304,10 +308,21 @@ public sealed class Transform
     private void MarkDirtyFromParent()
     {
         Version++;
+        if (Followers > 0) QueueMove();
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (Transform c in _children) c.MarkDirtyFromParent();
     }
+
+    private void QueueMove()
+    {
+        if (_queuedMove) return;
+        _queuedMove = true;
+        GameObject.Engine.MovedTransforms.Add(this);
+    }
+
+    /// <summary>Taken off the moved queue by its reader; the next change queues it again.</summary>
+    internal void ClearQueuedMove() => _queuedMove = false;
 
     private void UpdateWorld()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using static Vornhollow.Engine.Tests.Physics.PhysicsFixture;

@@ -5,7 +5,7 @@ using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
-using Bounds = Vornhollow.Engine.Rendering.Bounds;
+using Bounds = Vornhollow.Engine.Mathematics.Bounds;
 
 namespace Vornhollow.Game.Tests.Models;
 

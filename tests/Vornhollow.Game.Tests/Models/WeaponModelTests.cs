@@ -1,3 +1,4 @@
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Content.Effects;
 using Vornhollow.Content.Weapons;
 using Vornhollow.Engine.Rendering;

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vornhollow.Engine.Physics;
+
+/// <summary>
+/// The static colliders (buildings, walls, static meshes) on a uniform grid over X and Z, for rays only:
+/// a ray visits the cells it crosses in order and stops once a cell begins beyond its nearest hit, which
+/// is far cheaper than walking Jitter's tree of the same shapes. The colliders keep their static bodies for
+/// contacts. Changes only mark the grid; it is rebuilt at the next ray.
+/// </summary>
+internal sealed class StaticGrid
+{
+    private const int MaxCellsPerEntry = 64;
+
+    private struct Entry
+    {
+        public Vector3 Min, Max;
+        public Collider Owner;
+        public int Generation;
+        public RigidBodyShape? Shape; // mesh triangles; convex colliders use the primitive
+        public Primitive Primitive;
+        public JVector Position;
+        public JQuaternion Orientation;
+    }
+
+    private Entry[] _entries = new Entry[64];
+    private int[] _stamps = new int[64];
+    private int _count, _live, _stamp;
+    private bool _dirty;
+
+    private int[] _cellStart = [0];
+    private int[] _items = [];
+    private int[] _large = [];
+    private int _nx, _nz, _largeCount;
+    private float _cell = 1f;
+    private Vector3 _min, _max;
+
+    /// <summary>Adds the collider's static shapes as its static body now stands (again, after a move).</summary>
+    public void Add(Collider c)
+    {
+        Remove(c);
+        if (_count >= 2 * _live + 64) Compact();
+        c.InGrid = true;
+        RigidBody body = c.StaticBody!;
+        JQuaternion q = body.Orientation;
+        JVector p = body.Position;
+        if (c.WorldPrimitive(out Primitive prim, out _, out _))
+        {
+            if (c.Shapes is not { Length: 1 } shapes) return;
+            shapes[0].CalculateBoundingBox(q, p, out JBoundingBox box);
+            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration, Primitive = prim, Position = p, Orientation = q });
+            return;
+        }
+        if (c.Shapes == null) return;
+        foreach (RigidBodyShape s in c.Shapes)
+        {
+            s.CalculateBoundingBox(q, p, out JBoundingBox box);
+            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration, Shape = s });
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        c.GridGeneration++;
+        // Its entries of older generations are dropped at the next rebuild.
+        _dirty = true;
+        _live -= c.GridEntries;
+        c.GridEntries = 0;
+    }
+
+    private void Append(in Entry e)
+    {
+        if (_count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _count * 2);
+            Array.Resize(ref _stamps, _count * 2);
+        }
+        _entries[_count++] = e;
+        e.Owner.GridEntries++;
+        _live++;
+        _dirty = true;
+    }
+
+    /// <summary>Drops entries of removed or moved colliders; the cells then need a rebuild.</summary>
+    private void Compact()
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Entry e = ref _entries[i];
+            if (e.Owner.InGrid && e.Generation == e.Owner.GridGeneration) _entries[n++] = e;
+        }
+        Array.Clear(_entries, n, _count - n);
+        _count = n;
+        _dirty = true;
+    }
+
+    private void Rebuild()
+    {
+        Compact();
+        _dirty = false;
+        Array.Clear(_stamps);
+        _stamp = 0;
+        _largeCount = 0;
+        if (_count == 0) { _nx = _nz = 0; return; }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue), size = Vector3.Zero;
+        for (int i = 0; i < _count; i++)
+        {
+            min = Vector3.Min(min, _entries[i].Min);
+            max = Vector3.Max(max, _entries[i].Max);
+            size += _entries[i].Max - _entries[i].Min;
+        }
+        _min = min;
+        _max = max;
+        // Cells a little larger than the typical entry and about eight per entry: a down ray then tests one
+        // or two entries, a long ray steps through a few cells per entry it passes.
+        float areaX = MathF.Max(max.X - min.X, 1e-3f), areaZ = MathF.Max(max.Z - min.Z, 1e-3f);
+        float typical = MathF.Max(size.X, size.Z) / _count;
+        _cell = Math.Clamp(MathF.Max(MathF.Sqrt(areaX * areaZ / _count) * 0.35f, typical), 0.5f, 512f);
+        _nx = Math.Clamp((int)MathF.Ceiling(areaX / _cell), 1, 4096);
+        _nz = Math.Clamp((int)MathF.Ceiling(areaZ / _cell), 1, 4096);
+        _cell = MathF.Max(areaX / _nx, areaZ / _nz);
+
+        int cells = _nx * _nz;
+        if (_cellStart.Length != cells + 1) _cellStart = new int[cells + 1];
+        else Array.Clear(_cellStart);
+        if (_large.Length < _count) _large = new int[_count];
+        int total = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            Range(i, out int x0, out int z0, out int x1, out int z1);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry) { _large[_largeCount++] = i; continue; }
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) _cellStart[z * _nx + x + 1]++;
+            total += (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_items.Length < total) _items = new int[total];
+        Span<int> fill = cells <= 4096 ? stackalloc int[cells] : new int[cells];
+        _cellStart.AsSpan(0, cells).CopyTo(fill);
+        for (int i = 0; i < _count; i++)
+        {
+            Range(i, out int x0, out int z0, out int x1, out int z1);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry) continue;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++) _items[fill[z * _nx + x]++] = i;
+        }
+    }
+
+    private void Range(int i, out int x0, out int z0, out int x1, out int z1)
+    {
+        ref Entry e = ref _entries[i];
+        x0 = Math.Clamp((int)((e.Min.X - _min.X) / _cell), 0, _nx - 1);
+        z0 = Math.Clamp((int)((e.Min.Z - _min.Z) / _cell), 0, _nz - 1);
+        x1 = Math.Clamp((int)((e.Max.X - _min.X) / _cell), 0, _nx - 1);
+        z1 = Math.Clamp((int)((e.Max.Z - _min.Z) / _cell), 0, _nz - 1);
+    }
+
+    /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>.</summary>
+    public bool Ray(Vector3 origin, Vector3 dir, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
+    {
+        distance = maxDistance;
+        normal = default;
+        collider = null;
+        if (_dirty) Rebuild();
+        if (_count == 0) return false;
+        if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
+        bool found = false;
+        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, filter, ref distance, ref normal, ref collider);
+
+        float t0 = 0f, t1 = distance;
+        if (!Slab(origin.X, dir.X, _min.X, _max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, _min.Y, _max.Y, ref t0, ref t1)
+            || !Slab(origin.Z, dir.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
+        var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, t0, t1, _cell, _cell, _nx, _nz);
+        while (walk.Next(out int cx, out int cz, out float enter, out _))
+        {
+            if (enter >= distance) break;
+            int cell = cz * _nx + cx;
+            for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
+                found |= Test(_items[k], origin, dir, filter, ref distance, ref normal, ref collider);
+        }
+        return found;
+    }
+
+    private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
+    {
+        if (_stamps[i] == _stamp) return false;
+        _stamps[i] = _stamp;
+        ref Entry e = ref _entries[i];
+        float t0 = 0f, t1 = best;
+        if (!Slab(origin.X, dir.X, e.Min.X, e.Max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, e.Min.Y, e.Max.Y, ref t0, ref t1)
+            || !Slab(origin.Z, dir.Z, e.Min.Z, e.Max.Z, ref t0, ref t1)) return false;
+        if (!filter.Accept(e.Owner)) return false;
+        JVector o = origin, d = dir;
+        bool hit = e.Shape != null
+            ? e.Shape.RayCast(o, d, out JVector n, out float t)
+            : e.Primitive.RayCast(o, d, e.Orientation, e.Position, out t, out n);
+        // A ray that starts inside a shape does not hit it.
+        if (!hit || t >= best || (t <= 0f && n == JVector.Zero)) return false;
+        best = t;
+        bestNormal = n;
+        bestCollider = e.Owner;
+        return true;
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float a = (min - o) * inv, b = (max - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
+    }
+}
