@@ -37,11 +37,16 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly DynamicTree _casts = new((_, _) => false);
     private bool _filtersDirty;
 
+    /// <summary>Friction of every surface: crates, bodies and ragdolls come to rest on slopes a person can walk.</summary>
+    public const float DefaultFriction = 0.6f;
+
     public PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        World = new JWorld();
-        World.NullBody.Friction = 0.6f;
+        // Deterministic solving: the same seed and inputs give the same run. Two substeps let jointed
+        // ragdolls settle instead of jittering on the ground.
+        World = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic, SubstepCount = 2 };
+        World.NullBody.Friction = DefaultFriction;
         _treeFilter = TreeFilter;
         World.DynamicTree.Filter = _treeFilter;
         World.BroadPhaseFilter = new TerrainContactFilter(this);
@@ -354,6 +359,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (rb != null) _engine.Log.Error($"Mesh collider on '{c.Name}' cannot move with a rigid body; it stays static.");
         RigidBody body = World.CreateRigidBody();
         body.Tag = c;
+        body.Friction = DefaultFriction;
         if (convex)
         {
             body.Position = pos;
@@ -423,6 +429,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (rb.World != null) return;
         RigidBody h = World.CreateRigidBody();
         h.Tag = rb;
+        h.Friction = DefaultFriction;
         rb.Handle = h;
         rb.World = this;
         rb.Transform.Followers++;

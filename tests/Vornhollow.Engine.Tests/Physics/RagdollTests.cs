@@ -30,6 +30,9 @@ public class RagdollTests
     [Theory]
     [InlineData(2f, false)]
     [InlineData(12f, true)]
+    [InlineData(0.7f, false)]
+    [InlineData(9f, false)]
+    [InlineData(20f, true)]
     public void A_ragdoll_dropped_on_the_terrain_comes_to_rest_in_one_piece(float dropHeight, bool hills)
     {
         var parts = new Dictionary<string, GameObject>();

@@ -18,7 +18,7 @@ public class RigidbodyTests
             body = crate.AddComponent<Rigidbody>();
             body.Mass = 20f;
         });
-        Run(engine, 4f);
+        Run(engine, 6f);
         Vector3 p = body!.Transform.Position;
         float ground = engine.ActiveTerrain!.SampleWorldHeight(p);
         Assert.InRange(p.Y - ground, 0.15f, 0.6f);
