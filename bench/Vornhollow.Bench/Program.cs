@@ -13,8 +13,9 @@ public static class Program
             case "physics": return PhysicsBench.Run(rest);
             case "nav": return NavigationBench.Run(rest);
             case "mixer": return MixerBench.Run(rest);
+            case "ui": return UiBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui");
                 return 2;
         }
     }

@@ -14,5 +14,6 @@ public static class ContentRegistry
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
     }
 }

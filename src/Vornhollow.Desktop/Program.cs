@@ -1,6 +1,7 @@
 using Vornhollow.Content;
 using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
+using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
 
 namespace Vornhollow.Desktop;
@@ -45,6 +46,21 @@ public static class Program
             Console.Error.WriteLine($"Vornhollow: there is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
             return 2;
         }
+        if (cli.InputScript != null)
+        {
+            try { engine.Input.Play(InputScript.Load(cli.InputScript)); }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Vornhollow: bad input script: {e.Message}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Vornhollow: cannot read the input script '{cli.InputScript}': {e.Message}");
+                return 2;
+            }
+        }
+
         engine.Scenes.LoadNow(scene);
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornhollow.Engine.Animation;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Persistence;
@@ -12,6 +13,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Scenes;
 using Vornhollow.Engine.Services;
 using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
 
 namespace Vornhollow.Engine;
 
@@ -53,6 +55,10 @@ public sealed class GameEngine : IDisposable
         Preferences = new Preferences(
             Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
         _maxFixedSteps = Math.Max(1, Options.MaxFixedStepsPerFrame);
+        Input = new InputSystem(this);
+        AddSystem(Input);
+        UI = new UISystem(this);
+        AddSystem(UI);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
         Navigation = new NavigationWorld(this);
@@ -82,6 +88,8 @@ public sealed class GameEngine : IDisposable
     internal long PoseChanges;
     public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public UISystem UI { get; }
 
     internal Lifecycle Lifecycle { get; }
 

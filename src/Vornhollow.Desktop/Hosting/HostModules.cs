@@ -1,3 +1,5 @@
+using Vornhollow.Desktop.Input;
+using Vornhollow.Desktop.UI;
 using Vornhollow.Desktop.Audio;
 
 namespace Vornhollow.Desktop.Hosting;
@@ -7,7 +9,8 @@ public static class HostModules
 {
     public static List<IHostModule> Create() =>
     [
+        new RaylibInputModule(),
+        new UiRenderer(),
         new AudioOutputModule(),
-        // new KeyboardMouseInput(),
     ];
 }

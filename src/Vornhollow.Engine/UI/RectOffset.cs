@@ -1,0 +1,7 @@
+namespace Vornhollow.Engine.UI;
+
+/// <summary>Padding inside a rectangle, in canvas units.</summary>
+public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)
+{
+    public static RectOffset All(float v) => new(v, v, v, v);
+}

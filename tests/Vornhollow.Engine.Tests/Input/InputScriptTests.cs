@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vornhollow.Engine.Input;
+
+namespace Vornhollow.Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    [Theory]
+    [InlineData("0.1 key down W\nsoon key up W", 2)]
+    [InlineData("# header\n\n0.1 keyboard down W", 3)]
+    [InlineData("0.1 key down Wobble", 1)]
+    [InlineData("0.1 key down W\n0.2 mouse move 10", 2)]
+    [InlineData("0.1 mouse down thumb", 1)]
+    [InlineData("0.5 touch 1 began 1 2\n0.4 touch 1 ended 1 2", 2)]
+    [InlineData("0.1 touch one began 1 2", 1)]
+    [InlineData("0.1 touch 1 began 1 2 3", 1)]
+    [InlineData("0.1 type", 1)]
+    [InlineData("-1 key down W", 1)]
+    public void AMalformedLineIsReportedByItsNumber(string text, int line)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "test.txt"));
+        Assert.Equal(line, e.LineNumber);
+        Assert.StartsWith($"test.txt, line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void AScriptReplaysAgainstGameTime()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        InputScript script = InputScript.Parse("""
+            # walk, tap, then touch
+            0.05 key down W       # third frame of 0.02 s
+            0.05 key tap Space
+            0.09 key up W
+            0.09 type a #1
+            0.10 touch 2 began 10 20
+            0.12 touch 2 moved 15 20
+            """);
+        engine.Input.Play(script);
+        var log = new List<string>();
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            engine.Tick(0.02f);
+            InputSystem input = engine.Input;
+            if (input.GetKeyDown(Key.W)) log.Add($"{frame} W down");
+            if (input.GetKeyUp(Key.W)) log.Add($"{frame} W up");
+            if (input.GetKeyDown(Key.Space)) log.Add($"{frame} Space down");
+            if (input.GetKeyUp(Key.Space)) log.Add($"{frame} Space up");
+            if (input.TypedCharacters.Length > 0) log.Add($"{frame} typed {input.TypedCharacters.ToString()}");
+            if (input.TryGetTouchByFinger(2, out Touch t) && t.Phase != TouchPhase.Stationary) log.Add($"{frame} touch {t.Phase} {t.Position}");
+        }
+        Assert.Equal([
+            "3 W down", "3 Space down", "4 Space up",
+            "5 W up", "5 typed a #1", "5 touch Began <10, 20>",
+            "6 touch Moved <15, 20>",
+        ], log);
+        Assert.False(engine.Input.IsScriptPlaying);
+    }
+}
