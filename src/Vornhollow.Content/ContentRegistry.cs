@@ -13,6 +13,7 @@ public static class ContentRegistry
     {
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
     }

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly TerrainChunks _terrain = new();
+    private readonly TerrainTreeDrawer _trees = new();
     private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid;
     private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat;
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
@@ -122,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTerrain(camera, camPos, frustum);
         GroupOpaque(world, camera, camPos, frustum);
         DrawGroups();
+        _trees.Draw(_engine, camera, camPos, frustum, _meshes, _litInstanced, ref _drawCalls, ref _triangles);
         DrawTransparent();
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
