@@ -14,8 +14,9 @@ public static class Program
             case "nav": return NavigationBench.Run(rest);
             case "mixer": return MixerBench.Run(rest);
             case "ui": return UiBench.Run(rest);
+            case "sounds": return SoundExport.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds");
                 return 2;
         }
     }

@@ -16,5 +16,6 @@ public static class ContentRegistry
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
+        engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
     }
 }
