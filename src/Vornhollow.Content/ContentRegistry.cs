@@ -1,3 +1,4 @@
+using Vornhollow.Content.Player;
 using Vornhollow.Content.Scenes;
 using Vornhollow.Engine;
 
@@ -11,6 +12,7 @@ public static class ContentRegistry
 
     public static void RegisterAll(GameEngine engine)
     {
+        PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
