@@ -12,7 +12,7 @@ using Vornhollow.Game.Match;
 namespace Vornhollow.Game.Tests.Player;
 
 /// <summary>
-/// The real player template on a flat concrete floor (top at y = 0) beside a manager object with the
+/// The real player template on a flat concrete floor (top at y = 0; optional) beside a manager object with the
 /// match controller, the touch controls, an audio source and a 200-pixel joystick pad, on a
 /// 1280 × 720 screen.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class PlayerFixture
     public readonly ControlManager Control;
     public readonly GameObject Root;
 
-    public PlayerFixture(Vector3? spawn = null, Action<GameEngine>? prepare = null, Action<SceneInstance>? build = null)
+    public PlayerFixture(Vector3? spawn = null, Action<GameEngine>? prepare = null, Action<SceneInstance>? build = null, bool floor = true)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false });
         Engine.Input.SetScreenSize(1280, 720);
@@ -36,10 +36,13 @@ internal sealed class PlayerFixture
         ControlManager? control = null;
         Engine.Scenes.Register("Test", s =>
         {
-            GameObject floor = s.CreateObject("Floor");
-            floor.Tag = "Concrete";
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+            if (floor)
+            {
+                GameObject ground = s.CreateObject("Floor");
+                ground.Tag = "Concrete";
+                ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+            }
 
             GameObject hub = s.CreateObject("Manager");
             hub.Tag = "Manager";
