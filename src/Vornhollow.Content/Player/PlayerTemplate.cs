@@ -9,6 +9,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Match;
 using Vornhollow.Game.Player;
 
 namespace Vornhollow.Content.Player;
@@ -181,6 +182,7 @@ public static class PlayerTemplate
         body.Drag = 0.5f;
         body.AngularDrag = 2f;
         go.AddComponent<AudioListener>();
+        go.AddComponent<DeathCamera>();
     }
 
     private static Quaternion UpTo(Vector3 direction)

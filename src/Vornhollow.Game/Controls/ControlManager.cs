@@ -3,6 +3,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
+using PlayerBody = Vornhollow.Game.Player.Player;
 
 namespace Vornhollow.Game.Controls;
 
@@ -23,7 +24,7 @@ public sealed class ControlManager : Behaviour
     public Vector2 input;
     public bool dualRenderScopes;
     public GameManager? manager;
-    public GameObject? player;
+    public PlayerBody? player;
     public bool healing;
 
     protected override void Awake()
@@ -37,7 +38,7 @@ public sealed class ControlManager : Behaviour
     protected override void Update()
     {
         if (manager == null) return;
-        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer;
+        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<PlayerBody>();
         paused = manager.paused;
     }
 
@@ -105,6 +106,24 @@ public sealed class ControlManager : Behaviour
 
     public void Medkit()
     {
+        if (player == null || player.medkitCount <= 0 || player.health >= 100 || healing) return;
+        StartSequence(useMedkit());
+    }
+
+    public IEnumerator<Wait> useMedkit()
+    {
+        healing = true;
+        float t = 0f;
+        while (true)
+        {
+            if (medkitProgress != null) medkitProgress.FillAmount = t;
+            t += Time.DeltaTime * 0.5f;
+            if (t >= 1f) break;
+            yield return Wait.NextFrame;
+        }
+        healing = false;
+        if (medkitProgress != null) medkitProgress.FillAmount = 0f;
+        player?.Medkit(20);
     }
 
     public void Reset()

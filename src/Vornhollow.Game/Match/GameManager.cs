@@ -107,7 +107,8 @@ public sealed partial class GameManager : Behaviour
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag("Terrain")?.GetComponent<Engine.Terrain.Terrain>();
         if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
 
-        float opacity = Engine.Preferences.GetFloat("HUD Transparency");
+        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
+        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 

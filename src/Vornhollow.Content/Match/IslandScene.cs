@@ -1,0 +1,49 @@
+using Vornhollow.Content.Audio.Library;
+using Vornhollow.Content.Maps;
+using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Controls;
+using Vornhollow.Game.Match;
+
+namespace Vornhollow.Content.Match;
+
+/// <summary>
+/// The "Island" match: the island of the engine's seed, the manager object (tagged "Manager") with
+/// the match controller, the touch and desktop controls and the HUD audio source, the airplane rig,
+/// the gas template, the bot roster and the HUD canvases.
+/// </summary>
+public static class IslandScene
+{
+    public const string Name = "Island";
+    public const string PlayerTemplateName = "Player";
+
+    public static void Build(SceneInstance scene)
+    {
+        var engine = scene.Engine;
+        Island island = IslandBuilder.Build(scene, engine.Options.Seed);
+        var sounds = new SoundLibrary(engine.Options.Seed);
+
+        GameObject hub = scene.CreateObject("Manager");
+        hub.Tag = GameManager.ManagerTag;
+        var gm = new GameManager
+        {
+            waterHeight = island.WaterHeight,
+            gas = GasTemplate.Register(engine),
+            player = engine.Templates.TryGet(PlayerTemplateName, out var player) ? player : null,
+            hitPlayerSound = sounds.HitMarker,
+            hitPlayerHeadshotSound = sounds.Headshot,
+            painSound = sounds.PainGrunts[0],
+        };
+        hub.AddComponent(gm);
+        var cm = hub.AddComponent<ControlManager>();
+        hub.AddComponent(new AudioSource { SpatialBlend = 0f });
+        hub.AddComponent<DesktopControls>();
+        hub.AddComponent<MatchReport>();
+
+        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, sounds.AirplaneLoop);
+        gm.planePivot = pivot;
+        gm.plane = plane;
+        gm.bots = BotRoster.Build(scene);
+        MatchHud.Build(scene, gm, cm);
+    }
+}
