@@ -1,6 +1,7 @@
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Maps;
 using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
@@ -19,15 +20,22 @@ public static class IslandScene
 
     public static void Build(SceneInstance scene)
     {
+        Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
+        GameManager gm = BuildMatch(scene, island.WaterHeight);
+        if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;
+    }
+
+    /// <summary>Everything of a match but the map, for any map scene (and for tests on flat ground).</summary>
+    public static GameManager BuildMatch(SceneInstance scene, float waterHeight)
+    {
         var engine = scene.Engine;
-        Island island = IslandBuilder.Build(scene, engine.Options.Seed);
         var sounds = new SoundLibrary(engine.Options.Seed);
 
         GameObject hub = scene.CreateObject("Manager");
         hub.Tag = GameManager.ManagerTag;
         var gm = new GameManager
         {
-            waterHeight = island.WaterHeight,
+            waterHeight = waterHeight,
             gas = GasTemplate.Register(engine),
             player = engine.Templates.TryGet(PlayerTemplateName, out var player) ? player : null,
             hitPlayerSound = sounds.HitMarker,
@@ -45,5 +53,6 @@ public static class IslandScene
         gm.plane = plane;
         gm.bots = BotRoster.Build(scene);
         MatchHud.Build(scene, gm, cm);
+        return gm;
     }
 }
