@@ -1,3 +1,4 @@
+using Vornhollow.Content.Player;
 using Vornhollow.Content.Match;
 using Vornhollow.Content.Menu;
 using Vornhollow.Content.Scenes;
@@ -13,6 +14,7 @@ public static class ContentRegistry
 
     public static void RegisterAll(GameEngine engine)
     {
+        PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(IslandScene.Name, IslandScene.Build);

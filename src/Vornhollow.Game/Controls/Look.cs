@@ -53,7 +53,7 @@ public sealed class Look : Behaviour
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
         {
-            GenericCamera.Apply(camera, Engine.Preferences);
+            CameraSettings.Apply(camera, Engine.Preferences);
             // An absent field of view would collapse the view and divide the sensitivity by zero.
             float fov = Engine.Preferences.GetFloat("Field Of View");
             if (fov > 0f) camera.FieldOfView = fov;

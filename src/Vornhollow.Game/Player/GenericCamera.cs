@@ -1,6 +1,6 @@
-using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Match;
 
 namespace Vornhollow.Game.Player;
 
@@ -13,15 +13,6 @@ public sealed class GenericCamera : Behaviour
     {
         if (applied) return;
         applied = true;
-        if (GetComponent<Camera>() is Camera camera) Apply(camera, Engine.Preferences);
-    }
-
-    /// <summary>The graphics settings of any match camera; also used by the orbit and death cameras.</summary>
-    public static void Apply(Camera camera, Preferences preferences)
-    {
-        // An absent or zero distance would show nothing at all; the camera keeps its own then.
-        float distance = preferences.GetFloat("Rendering Distance");
-        if (distance > 0f) camera.FarClip = distance;
-        camera.BloomEnabled = preferences.GetFloat("Graphics Quality") >= 4f;
+        CameraSettings.Apply(GetComponent<Camera>(), Engine.Preferences);
     }
 }
