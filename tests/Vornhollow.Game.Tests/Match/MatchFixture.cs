@@ -1,4 +1,5 @@
 using Vornhollow.Content.Match;
+using Vornhollow.Content.Player;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;
@@ -15,15 +16,18 @@ internal sealed class MatchFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1)
+    public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
+        bool realPlayer = false)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
         settings?.Invoke(Engine.Preferences);
-        Engine.Templates.Register(IslandScene.PlayerTemplateName, go =>
-        {
-            go.Tag = GameManager.PlayerTag;
-            player?.Invoke(go);
-        });
+        if (realPlayer) PlayerTemplate.Register(Engine);
+        else
+            Engine.Templates.Register(IslandScene.PlayerTemplateName, go =>
+            {
+                go.Tag = GameManager.PlayerTag;
+                player?.Invoke(go);
+            });
         Engine.Scenes.Register("Small Match", s =>
         {
             GameManager gm = IslandScene.BuildMatch(s, 0f);
