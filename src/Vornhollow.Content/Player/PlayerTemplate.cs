@@ -104,6 +104,7 @@ public static class PlayerTemplate
         movement.gravity = 15f;
         movement.parachuteSpeed = 13f;
         movement.parachuteGravity = 7f;
+        movement.parachuteFallSpeed = 7f;
         movement.limit = new Vector2(1150f, 1150f);
         movement.weaponsAnimator = animator;
 

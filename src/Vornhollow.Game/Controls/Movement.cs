@@ -25,6 +25,8 @@ public sealed class Movement : Behaviour
     public float gravity = 15f;
     public float parachuteSpeed = 13f;
     public float parachuteGravity = 7f;
+    /// <summary>Steady sink rate under the open canopy; gravity alone would keep speeding the fall up.</summary>
+    public float parachuteFallSpeed = 7f;
     public Animator? weaponsAnimator;
     public Vector2 limit = new(990f, 990f);
     public bool underwater;
@@ -125,6 +127,7 @@ public sealed class Movement : Behaviour
         root.Position = new Vector3(Math.Clamp(p.X, -limit.X, limit.X), p.Y, Math.Clamp(p.Z, -limit.Y, limit.Y));
 
         moveDirection.Y -= currentGravity * dt;
+        if (parachute != null && !parachute.landed) moveDirection.Y = MathF.Max(moveDirection.Y, -parachuteFallSpeed);
         if (controller != null)
         {
             CollisionFlags flags = controller.Move(moveDirection * dt);

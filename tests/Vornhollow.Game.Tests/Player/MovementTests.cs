@@ -107,4 +107,17 @@ public class MovementTests
 
         Assert.InRange(f.Root.Transform.Position.X, 1.9f, 2.2f);
     }
+
+    [Fact]
+    public void Under_the_canopy_the_fall_settles_at_the_sink_rate_and_glides_at_the_canopy_speed()
+    {
+        var f = new PlayerFixture(spawn: new Vector3(0f, 300f, 0f));
+        f.Movement.keyboardInput = new Vector2(0f, 0.5f);
+        f.Run(180);
+
+        Assert.False(f.Parachute.landed);
+        Assert.Equal(-f.Movement.parachuteFallSpeed, f.Movement.moveDirection.Y, 3);
+        Vector3 v = f.Movement.moveDirection;
+        Assert.Equal(f.Movement.parachuteSpeed, new Vector2(v.X, v.Z).Length(), 3);
+    }
 }
