@@ -90,10 +90,13 @@ public static class MatchHud
         gm.weaponAmmoText = Label(hud, "Weapon Ammo", 900, 662, 200, 24, "", 18, TextAnchor.MiddleRight);
 
         // The movement stick: pad with its knob; the player's movement places and fades it.
-        GameObject pad = Box(hud, "Joystick", 70, 440, 220, 220);
+        // Both pivot on their centres: the movement places them by their pivot points.
+        GameObject pad = Box(hud, "Joystick", 180, 550, 220, 220);
+        RectTransform.Of(pad).Pivot = new Vector2(0.5f, 0.5f);
         Panel(pad, new Color(1f, 1f, 1f, 0.12f), 110, false);
         pad.AddComponent<CanvasGroup>();
-        GameObject knob = Box(pad, KnobName, 70, 70, 80, 80);
+        GameObject knob = Box(pad, KnobName, 110, 110, 80, 80);
+        RectTransform.Of(knob).Pivot = new Vector2(0.5f, 0.5f);
         Panel(knob, new Color(1f, 1f, 1f, 0.4f), 40, false);
         cm.joystick = RectTransform.Of(pad);
 
