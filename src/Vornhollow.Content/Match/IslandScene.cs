@@ -30,13 +30,14 @@ public static class IslandScene
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
+        var kit = new ModelKit();
 
         GameObject hub = scene.CreateObject("Manager");
         hub.Tag = GameManager.ManagerTag;
         var gm = new GameManager
         {
             waterHeight = waterHeight,
-            gas = GasTemplate.Register(engine),
+            gas = GasTemplate.Register(engine, kit),
             player = engine.Templates.TryGet(PlayerTemplateName, out var player) ? player : null,
             hitPlayerSound = sounds.HitMarker,
             hitPlayerHeadshotSound = sounds.Headshot,
@@ -48,10 +49,10 @@ public static class IslandScene
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
 
-        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, sounds.AirplaneLoop);
+        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
         gm.planePivot = pivot;
         gm.plane = plane;
-        gm.bots = BotRoster.Build(scene);
+        gm.bots = BotRoster.Build(scene, kit);
         MatchHud.Build(scene, gm, cm);
         return gm;
     }
