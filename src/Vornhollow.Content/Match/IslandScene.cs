@@ -3,6 +3,7 @@ using Vornhollow.Content.Maps;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -21,12 +22,12 @@ public static class IslandScene
     public static void Build(SceneInstance scene)
     {
         Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
-        GameManager gm = BuildMatch(scene, island.WaterHeight);
+        GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain);
         if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;
     }
 
     /// <summary>Everything of a match but the map, for any map scene (and for tests on flat ground).</summary>
-    public static GameManager BuildMatch(SceneInstance scene, float waterHeight)
+    public static GameManager BuildMatch(SceneInstance scene, float waterHeight, Terrain? terrain = null)
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
@@ -53,7 +54,7 @@ public static class IslandScene
         gm.planePivot = pivot;
         gm.plane = plane;
         gm.bots = BotRoster.Build(scene, kit);
-        MatchHud.Build(scene, gm, cm);
+        MatchHud.Build(scene, gm, cm, terrain);
         return gm;
     }
 }
