@@ -15,8 +15,9 @@ public static class Program
             case "mixer": return MixerBench.Run(rest);
             case "ui": return UiBench.Run(rest);
             case "sounds": return SoundExport.Run(rest);
+            case "match": return MatchBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match");
                 return 2;
         }
     }

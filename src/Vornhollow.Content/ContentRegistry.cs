@@ -23,5 +23,6 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
+        ModelLibrary.RegisterAll(engine);
     }
 }

@@ -1,7 +1,9 @@
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Maps;
 using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -19,16 +21,24 @@ public static class IslandScene
 
     public static void Build(SceneInstance scene)
     {
+        Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
+        GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain);
+        if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;
+    }
+
+    /// <summary>Everything of a match but the map, for any map scene (and for tests on flat ground).</summary>
+    public static GameManager BuildMatch(SceneInstance scene, float waterHeight, Terrain? terrain = null)
+    {
         var engine = scene.Engine;
-        Island island = IslandBuilder.Build(scene, engine.Options.Seed);
         var sounds = new SoundLibrary(engine.Options.Seed);
+        var kit = new ModelKit();
 
         GameObject hub = scene.CreateObject("Manager");
         hub.Tag = GameManager.ManagerTag;
         var gm = new GameManager
         {
-            waterHeight = island.WaterHeight,
-            gas = GasTemplate.Register(engine),
+            waterHeight = waterHeight,
+            gas = GasTemplate.Register(engine, kit),
             player = engine.Templates.TryGet(PlayerTemplateName, out var player) ? player : null,
             hitPlayerSound = sounds.HitMarker,
             hitPlayerHeadshotSound = sounds.Headshot,
@@ -40,10 +50,11 @@ public static class IslandScene
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
 
-        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, sounds.AirplaneLoop);
+        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
         gm.planePivot = pivot;
         gm.plane = plane;
-        gm.bots = BotRoster.Build(scene);
-        MatchHud.Build(scene, gm, cm);
+        gm.bots = BotRoster.Build(scene, kit);
+        MatchHud.Build(scene, gm, cm, terrain);
+        return gm;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
@@ -16,7 +17,7 @@ public static class MatchHud
 {
     public const string KnobName = "Knob";
 
-    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm)
+    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm, Terrain? terrain = null)
     {
         GameObject canvas = Canvas(scene, "Match Canvas", 0);
 
@@ -26,7 +27,7 @@ public static class MatchHud
         BuildGround(canvas, gm, cm);
         BuildPlane(canvas, gm);
         BuildPause(canvas, gm);
-        BuildMap(canvas, gm);
+        BuildMap(canvas, gm, terrain);
         BuildSmallPanels(canvas, gm);
         BuildEnd(canvas, gm);
     }
@@ -90,10 +91,13 @@ public static class MatchHud
         gm.weaponAmmoText = Label(hud, "Weapon Ammo", 900, 662, 200, 24, "", 18, TextAnchor.MiddleRight);
 
         // The movement stick: pad with its knob; the player's movement places and fades it.
-        GameObject pad = Box(hud, "Joystick", 70, 440, 220, 220);
+        // Both pivot on their centres: the movement places them by their pivot points.
+        GameObject pad = Box(hud, "Joystick", 180, 550, 220, 220);
+        RectTransform.Of(pad).Pivot = new Vector2(0.5f, 0.5f);
         Panel(pad, new Color(1f, 1f, 1f, 0.12f), 110, false);
         pad.AddComponent<CanvasGroup>();
-        GameObject knob = Box(pad, KnobName, 70, 70, 80, 80);
+        GameObject knob = Box(pad, KnobName, 110, 110, 80, 80);
+        RectTransform.Of(knob).Pivot = new Vector2(0.5f, 0.5f);
         Panel(knob, new Color(1f, 1f, 1f, 0.4f), 40, false);
         cm.joystick = RectTransform.Of(pad);
 
@@ -180,21 +184,50 @@ public static class MatchHud
         Panel(pause, new Color(0.02f, 0.03f, 0.04f, 0.7f));
         Panel(Box(pause, "Back", 340, 90, 600, 540), PanelColor, 16);
         Label(pause, "Title", 340, 110, 600, 50, "PAUSED", 36, bold: true);
-        Bind(Button(pause, "Resume", 440, 180, 400, 56, "RESUME", 22), gm.Resume);
-        gm.customizeButton = Bind(Button(pause, "Customize HUD", 440, 250, 400, 56, "CUSTOMIZE HUD", 22), gm.CustomizeHUD);
-        Bind(Button(pause, "Leave", 440, 320, 400, 56, "LEAVE MATCH", 22), gm.Disconnect);
-        Text keys = Label(pause, "Bindings", 380, 390, 520, 230, DesktopBindings.Text, 15, TextAnchor.UpperLeft);
-        keys.Color = Dim;
+        Bind(Raised(Button(pause, "Resume", 440, 180, 400, 56, "RESUME", 22)), gm.Resume);
+        gm.customizeButton = Bind(Raised(Button(pause, "Customize HUD", 440, 250, 400, 56, "CUSTOMIZE HUD", 22)), gm.CustomizeHUD);
+        Bind(Raised(Button(pause, "Leave", 440, 320, 400, 56, "LEAVE MATCH", 22)), gm.Disconnect);
+        for (int i = 0; i < DesktopBindings.All.Length; i++)
+        {
+            var (keys, action) = DesktopBindings.All[i];
+            float y = 392 + i * 17;
+            Label(pause, "Keys", 380, y, 180, 17, keys, 14, TextAnchor.MiddleRight, true).Color = Dim;
+            Label(pause, "Action", 576, y, 330, 17, action, 14, TextAnchor.MiddleLeft).Color = Dim;
+        }
         pause.SetActive(false);
         gm.pause = pause;
     }
 
-    private static void BuildMap(GameObject canvas, GameManager gm)
+    private static void BuildMap(GameObject canvas, GameManager gm, Terrain? terrain)
     {
         GameObject map = Fill(canvas, "Map");
         Panel(map, new Color(0.05f, 0.09f, 0.14f, 0.94f));
         Label(map, "Title", 40, 20, 400, 40, "MAP", 30, TextAnchor.MiddleLeft, true);
-        Bind(Button(map, "Close", 1140, 20, 100, 48, "CLOSE", 18), gm.HideMap);
+        Bind(Raised(Button(map, "Close", 1140, 20, 100, 48, "CLOSE", 18)), gm.HideMap);
+
+        GameObject pictureGo = Box(map, "Picture", 330, 50, 620, 620);
+        Image picture = Panel(pictureGo, Color.White, blocks: false);
+        if (terrain != null) picture.Sprite = MapPicture.Make(terrain, gm.waterHeight, 256);
+        else picture.Color = new Color(0.16f, 0.3f, 0.42f);
+
+        GameObject ring = Box(pictureGo, "Gas Circle", 0, 0, 10, 10);
+        RectTransform.Of(ring).Pivot = new Vector2(0.5f, 0.5f);
+        Panel(ring, new Color(0.45f, 0.7f, 1f, 0.9f), blocks: false).Sprite =
+            Shape("Ring", 128, 128, (u, v) => MathF.Abs(MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) - 0.485f) < 0.012f ? 1f : 0f);
+        ring.SetActive(false);
+
+        GameObject you = Box(pictureGo, "You", 0, 0, 18, 18);
+        RectTransform.Of(you).Pivot = new Vector2(0.5f, 0.5f);
+        Panel(you, Accent, blocks: false).Sprite = Shape("Arrow", 32, 32, (u, v) => MathF.Abs(u - 0.5f) < v * 0.5f && v < 0.95f ? 1f : 0f);
+
+        map.AddComponent(new MapMarkers
+        {
+            manager = gm,
+            picture = RectTransform.Of(pictureGo),
+            playerMarker = RectTransform.Of(you),
+            gasCircle = RectTransform.Of(ring),
+            worldSize = terrain?.Data.Size.X ?? 2400f,
+        });
         map.SetActive(false);
         gm.map = map;
     }
@@ -212,20 +245,20 @@ public static class MatchHud
         var attachButtons = new GameObject[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
-            Button b = Button(attachments, entries[i].Name, 420 + (i % 2) * 230, 230 + (i / 2) * 70, 210, 56, entries[i].Name.ToUpperInvariant(), 18);
+            Button b = Raised(Button(attachments, entries[i].Name, 420 + (i % 2) * 230, 230 + (i / 2) * 70, 210, 56, entries[i].Name.ToUpperInvariant(), 18));
             b.OnClick += entries[i].Equip;
             b.GameObject.SetActive(false);
             attachButtons[i] = b.GameObject;
         }
         gm.attachmentsButtons = attachButtons;
-        Bind(Button(attachments, "Close", 540, 480, 200, 52, "CLOSE", 20), gm.HideAttachmentsMenu);
+        Bind(Raised(Button(attachments, "Close", 540, 480, 200, 52, "CLOSE", 20)), gm.HideAttachmentsMenu);
         attachments.SetActive(false);
         gm.attachmentsMenu = attachments;
 
         GameObject equipment = Fill(canvas, "Equipment");
         Panel(Box(equipment, "Back", 390, 160, 500, 400), PanelColor, 16);
         Label(equipment, "Title", 390, 176, 500, 40, "EQUIPMENT", 26, bold: true);
-        Bind(Button(equipment, "Close", 540, 480, 200, 52, "CLOSE", 20), gm.HideEquipment);
+        Bind(Raised(Button(equipment, "Close", 540, 480, 200, 52, "CLOSE", 20)), gm.HideEquipment);
         equipment.SetActive(false);
         gm.equipment = equipment;
     }
@@ -244,9 +277,16 @@ public static class MatchHud
         GameObject warning = Label(end, "No Connection", 240, 430, 800, 30, "No connection: this match was not saved", 18).GameObject;
         warning.SetActive(false);
         gm.noConnectionWarning = warning;
-        Bind(Button(end, "Leave", 490, 500, 300, 60, "LEAVE", 24), gm.Disconnect);
+        Bind(Raised(Button(end, "Leave", 490, 500, 300, 60, "LEAVE", 24)), gm.Disconnect);
         end.SetActive(false);
         gm.endMatch = end;
+    }
+
+    // Buttons on a dark panel need a lighter face than the see-through HUD buttons.
+    private static Button Raised(Button b)
+    {
+        if (b.GameObject.GetComponent<Image>() is Image face) face.Color = new Color(0.22f, 0.25f, 0.3f, 1f);
+        return b;
     }
 
     private static GameObject Bind(Button b, Action action)

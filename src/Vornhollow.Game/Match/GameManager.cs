@@ -228,6 +228,7 @@ public sealed partial class GameManager : Behaviour
     public void CheckWinner()
     {
         if (!Exists(localPlayer)) return;
+        players.Clear();
         Engine.FindAllWithTag(PlayerTag, players);
         if (!gameStarted)
         {
