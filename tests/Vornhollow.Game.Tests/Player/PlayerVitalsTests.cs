@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
 
@@ -54,5 +56,26 @@ public class PlayerVitalsTests
 
         Assert.Equal(after, f.Player.health);
         Assert.Equal(medkitsLeft, f.Player.medkitCount);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void A_hit_that_leaves_no_health_kills_and_leaves_a_tumbling_death_camera(int health, bool dies)
+    {
+        var f = new PlayerFixture();
+        f.Land();
+        f.Player.health = health;
+
+        f.Player.Damage(2, "Gas", Vector3.Zero);
+        f.Run(2);
+
+        Assert.Equal(dies, !f.Root.ActiveSelf);
+        Assert.Equal(dies, f.Manager.gameEnded);
+        var cameras = new List<GameObject>();
+        f.Engine.FindAllWithTag("MainCamera", cameras);
+        Rigidbody? body = cameras.Select(c => c.GetComponent<Rigidbody>()).FirstOrDefault(b => b != null);
+        Assert.Equal(dies, body != null);
+        if (body != null) Assert.True(body.Velocity.Length() > 0f);
     }
 }
