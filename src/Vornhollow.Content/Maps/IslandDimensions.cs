@@ -16,8 +16,8 @@ public static class IslandDimensions
     public const float WaterHeight = 6f;
     public const float BeachHeight = 8f;
     public const float BeachFade = 3f;
-    public const float ForestHeight = 20f;
-    public const float ForestFade = 10f;
+    public const float ForestHeight = 15f;
+    public const float ForestFade = 8f;
     public const float CliffSteepness = 37f;
 
     /// <summary>Layer of the towns' paved plates and the roads, which the terrain is aligned under.</summary>

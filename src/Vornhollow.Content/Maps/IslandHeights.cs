@@ -34,12 +34,13 @@ public sealed class IslandHeights
         var range = new IslandNoise(seed, 5);
         var cliffs = new IslandNoise(seed, 6);
         var heights = new IslandHeights();
-        for (int r = 0; r < Res; r++)
+        // Every sample depends on its position alone, so rows can be shaped side by side.
+        Parallel.For(0, Res, r =>
         {
             float z = WorldZ(r);
             for (int c = 0; c < Res; c++)
                 heights[r, c] = HeightAt(WorldX(c), z, warp, coast, plains, ridges, range, cliffs);
-        }
+        });
         return heights;
     }
 
@@ -52,12 +53,14 @@ public sealed class IslandHeights
         float radius = 800f + 110f * coast.Fractal(x / 650f, z / 650f, 3);
         float e = MathF.Sqrt(wx * wx + wz * wz) / radius;
 
-        float cliffy = Smooth(0.15f, 0.4f, cliffs.Fractal(x / 700f, z / 700f, 2));
+        float cliffy = Smooth(0f, 0.3f, cliffs.Fractal(x / 700f, z / 700f, 2));
         float inland = Smooth(0.97f, 0.55f, e);
-        float meadow = 14f + 14f * (0.5f + 0.5f * plains.Fractal(x / 380f, z / 380f, 4));
-        float ridge = ridges.Ridged(x / 620f, z / 620f, 5);
-        float mountains = Smooth(-0.1f, 0.45f, range.Fractal(x / 900f, z / 900f, 2)) * inland;
-        float land = meadow + 135f * ridge * ridge * mountains + 18f * cliffy * inland;
+        float meadow = 15f + 22f * (0.5f + 0.5f * plains.Fractal(x / 380f, z / 380f, 4));
+        float ridge = ridges.Ridged(x / 520f, z / 520f, 5);
+        float mountains = Smooth(-0.3f, 0.4f, range.Fractal(x / 800f, z / 800f, 2)) * inland;
+        // Crags: a sudden step up near the crests makes bands of cliff along the ridges.
+        float crag = Smooth(0.58f, 0.72f, ridge) * mountains;
+        float land = meadow + 95f * ridge * ridge * mountains + 45f * crag + 22f * cliffy * inland;
 
         // The shore profile: gentle sand on most coasts, a sudden drop where the coast is cliffy.
         float shoreFrom = 1.06f - 0.04f * cliffy, shoreTo = 0.9f + 0.07f * cliffy;

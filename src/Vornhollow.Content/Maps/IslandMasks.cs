@@ -28,7 +28,7 @@ public sealed class IslandMasks
         var masks = new IslandMasks();
         var forestPixels = new Color32[Res * Res];
         var dryPixels = new Color32[Res * Res];
-        for (int b = 0; b < Res; b++)
+        Parallel.For(0, Res, b =>
         {
             float z = WorldOf(b);
             for (int a = 0; a < Res; a++)
@@ -47,7 +47,7 @@ public sealed class IslandMasks
                 forestPixels[i] = new Color32(f, f, f);
                 dryPixels[i] = new Color32(d, d, d);
             }
-        }
+        });
         masks.ForestTexture.SetPixels(forestPixels);
         masks.ForestTexture.Apply();
         masks.DryTexture.SetPixels(dryPixels);

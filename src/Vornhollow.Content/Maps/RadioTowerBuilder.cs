@@ -54,7 +54,7 @@ public static class RadioTowerBuilder
         GameObject light = root.CreateChild(LightName);
         light.Transform.LocalPosition = new Vector3(0f, Height + 4.3f, 0f);
         light.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f), "Tower Lamp"), Material = materials.Light });
-        light.AddComponent(new LensFlare { Color = new Color(1f, 0.25f, 0.2f) });
+        light.AddComponent(new LensFlare { Color = new Color(1f, 0.25f, 0.2f), Size = 16f });
         return root;
     }
 }

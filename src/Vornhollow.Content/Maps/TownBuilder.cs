@@ -18,7 +18,7 @@ public sealed class TownBuilder
 {
     private static readonly Color32[] WallColours =
     [
-        new(222, 208, 180), new(200, 170, 140), new(232, 226, 214), new(186, 196, 176), new(214, 186, 160), new(196, 200, 206),
+        new(196, 180, 150), new(178, 146, 116), new(204, 196, 182), new(160, 170, 150), new(190, 158, 130), new(168, 172, 180),
     ];
     private static readonly Color32[] RoofColours = [new(150, 74, 56), new(96, 96, 100), new(120, 84, 62), new(80, 90, 84)];
     private static readonly Color32[] ContainerColours = [new(170, 60, 44), new(48, 84, 140), new(60, 120, 74), new(196, 130, 40), new(110, 110, 116)];
@@ -66,22 +66,18 @@ public sealed class TownBuilder
 
     private void Civil(GameObject town, float half, RandomSource rng)
     {
-        float cell = half * 2f / 3f;
-        int shop = rng.Range(0, 8);
+        // A ring of twelve lots around a square of four.
+        float cell = half * 2f / 4f;
+        int shop = rng.Range(0, 12);
         int n = 0;
-        for (int gz = 0; gz < 3; gz++)
-            for (int gx = 0; gx < 3; gx++)
+        for (int gz = 0; gz < 4; gz++)
+            for (int gx = 0; gx < 4; gx++)
             {
-                var centre = new Vector3((gx - 1) * cell, 0f, (gz - 1) * cell);
-                if (gx == 1 && gz == 1)
-                {
-                    Square(town, centre, rng);
-                    continue;
-                }
-                // Houses face the square.
+                if (gx is 1 or 2 && gz is 1 or 2) continue;
+                var centre = new Vector3((gx - 1.5f) * cell, 0f, (gz - 1.5f) * cell);
                 // Fronts (local −z) turn toward the square.
-                float yaw = gx == 0 ? 270f : gx == 2 ? 90f : gz == 0 ? 180f : 0f;
-                Vector3 jitter = new(rng.Range(-2f, 2f), 0f, rng.Range(-2f, 2f));
+                float yaw = gx == 0 ? 270f : gx == 3 ? 90f : gz == 0 ? 180f : 0f;
+                Vector3 jitter = new(rng.Range(-1.5f, 1.5f), 0f, rng.Range(-1.5f, 1.5f));
                 BuildingKit kit = Building(town, n == shop ? "Shop" : $"House {n + 1}", centre + jitter, yaw);
                 Color32 wall = WallColours[rng.Range(0, WallColours.Length)], roof = RoofColours[rng.Range(0, RoofColours.Length)];
                 if (n == shop) HouseBuilder.Build(kit, 14f, 10f, 1, wall, roof, rng, shopFront: true);
@@ -89,6 +85,7 @@ public sealed class TownBuilder
                 kit.Finish();
                 n++;
             }
+        Square(town, Vector3.Zero, rng);
     }
 
     private void Square(GameObject town, Vector3 centre, RandomSource rng)

@@ -11,11 +11,11 @@ public static class TreeMeshes
 
     public static (Mesh Trunk, Mesh Crown) Build(int prototype) => prototype switch
     {
-        0 => (Trunk(0.26f, 5f, Bark), Blobs(new Color32(96, 150, 62), (new Vector3(0, 6.2f, 0), 3.1f), (new Vector3(1.1f, 7.6f, 0.4f), 2.2f), (new Vector3(-0.9f, 7.3f, -0.6f), 2.1f))),
-        1 => (Trunk(0.5f, 16f, Bark), Cones(new Color32(46, 92, 52), 10f, 50f, 7.5f, 5)),
-        2 => (Trunk(0.5f, 22f, Bark), Cones(new Color32(58, 104, 60), 18f, 50f, 5f, 4)),
-        3 => (Trunk(0.3f, 12f, BirchBark), Blobs(new Color32(128, 168, 70), (new Vector3(0, 12.5f, 0), 3.6f), (new Vector3(0.3f, 16f, 0.2f), 2.8f))),
-        _ => (Trunk(0.4f, 20f, Bark), Blobs(new Color32(72, 120, 50), (new Vector3(0, 22f, 0), 8f), (new Vector3(4f, 26f, 2f), 6f), (new Vector3(-3.5f, 27f, -2.5f), 6f), (new Vector3(0.5f, 31f, 0.5f), 5f))),
+        0 => (Trunk(0.26f, 5f, Bark), Blobs(new Color32(82, 128, 54), (new Vector3(0, 6.2f, 0), 3.1f), (new Vector3(1.1f, 7.6f, 0.4f), 2.2f), (new Vector3(-0.9f, 7.3f, -0.6f), 2.1f))),
+        1 => (Trunk(0.5f, 16f, Bark), Cones(new Color32(38, 78, 46), 10f, 50f, 7.5f, 5)),
+        2 => (Trunk(0.5f, 22f, Bark), Cones(new Color32(48, 90, 54), 18f, 50f, 5f, 4)),
+        3 => (Trunk(0.3f, 12f, BirchBark), Blobs(new Color32(110, 146, 62), (new Vector3(0, 12.5f, 0), 3.6f), (new Vector3(0.3f, 16f, 0.2f), 2.8f))),
+        _ => (Trunk(0.4f, 20f, Bark), Blobs(new Color32(62, 104, 44), (new Vector3(0, 22f, 0), 8f), (new Vector3(4f, 26f, 2f), 6f), (new Vector3(-3.5f, 27f, -2.5f), 6f), (new Vector3(0.5f, 31f, 0.5f), 5f))),
     };
 
     private static Mesh Trunk(float radius, float height, Color32 colour)

@@ -34,9 +34,9 @@ public static class TreePlanter
                 int kind;
                 if (h > IslandDimensions.ForestHeight + IslandDimensions.ForestFade * 0.5f && forest > 0.6f && dry <= 0.5f)
                 {
-                    if (roll > 0.8f) continue;
+                    if (roll > 0.85f) continue;
                     float k = kinds.Fractal(x / 150f, z / 150f, 2) + (h - 60f) / 80f + (pick.Hash01(j, i + 31) - 0.5f) * 0.6f;
-                    kind = k > 0.25f ? (pick.Hash01(i + 3, j) > 0.5f ? 1 : 2) : (pick.Hash01(i, j + 3) > 0.45f ? 3 : 4);
+                    kind = k > -0.05f ? (pick.Hash01(i + 3, j) > 0.5f ? 1 : 2) : (pick.Hash01(i, j + 3) > 0.45f ? 3 : 4);
                 }
                 else if (forest < 0.4f && dry <= 0.5f)
                 {

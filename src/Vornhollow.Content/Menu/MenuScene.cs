@@ -24,6 +24,8 @@ public static class MenuScene
         Label(canvas, "Title", 240, 180, 800, 100, "VORNHOLLOW", 84, bold: true).Color = Accent;
         Label(canvas, "Subtitle", 240, 280, 800, 40, "one island, fifty players, one survivor", 22).Color = Dim;
         Button play = HudKit.Button(canvas, "Play", 490, 400, 300, 72, "PLAY", 30);
+        play.GameObject.GetComponent<Image>()!.Color = Accent;
+        play.GameObject.GetComponentInChildren<Text>()!.Color = new Color(0.08f, 0.07f, 0.05f);
         var loader = canvas.AddComponent<MenuStart>();
         play.OnClick += loader.Play;
         Label(canvas, "Hint", 240, 640, 800, 30, "Esc pauses a match; the keys are listed on the pause panel", 16).Color = Dim;

@@ -26,7 +26,7 @@ public static class UiTestScene
     {
         GameObject root = scene.CreateObject("Canvas");
         RectTransform.Of(root);
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().MatchWidthOrHeight = 0f; // follow the width: both panels always fit side by side
         root.AddComponent<AudioListener>();
         var ui = root.AddComponent<Controller>();
         ui.Click = root.AddComponent<AudioSource>();
@@ -138,7 +138,11 @@ public static class UiTestScene
         }
 
         // Right side: animated fills and the pointer indicator.
-        GameObject right = Box(root, "Display", 680, 80, 560, 600);
+        // Pinned to the top-right corner, so narrow windows keep it on screen.
+        GameObject right = Box(root, "Display", -40, 80, 560, 600);
+        RectTransform rightRect = RectTransform.Of(right);
+        rightRect.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        rightRect.Pivot = new Vector2(1, 0);
         Image rightBack = right.AddComponent<Image>();
         rightBack.Color = Panel;
         rightBack.CornerRadius = 14;

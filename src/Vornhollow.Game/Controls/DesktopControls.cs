@@ -18,6 +18,7 @@ public sealed class DesktopControls : Behaviour
     private Movement? _movement;
     private Look? _look;
     private GameObject? _seenPlayer;
+    private bool _wasPlaying = true;
 
     protected override void Awake()
     {
@@ -40,7 +41,10 @@ public sealed class DesktopControls : Behaviour
 
         bool playing = !manager.paused && !ended;
         if (!playing) SetLocked(false);
-        else if (!input.CursorLocked && input.GetButtonDown(PointerButton.Left) && !Engine.UI.IsOverUI(input.PointerPosition)) SetLocked(true);
+        // Back from a panel (its button or a key) takes the mouse again; so does a click on the game.
+        else if (!_wasPlaying || (!input.CursorLocked && input.GetButtonDown(PointerButton.Left) && !Engine.UI.IsOverUI(input.PointerPosition)))
+            SetLocked(true);
+        _wasPlaying = playing;
 
         // Releases always pass, so nothing stays held across a pause.
         if (input.GetKeyUp(Key.Space)) control.JumpRelease();

@@ -47,6 +47,13 @@ public sealed class DesktopControlsTests
         Assert.True(m.Manager.planeHud!.ActiveSelf);
         Assert.True(m.Engine.Input.CursorLocked);
         Assert.False(m.Engine.Input.MouseAsTouch);
+
+        m.Manager.ShowMap(); // a HUD button
+        m.Run(MatchFixture.Frame * 2);
+        Assert.False(m.Engine.Input.CursorLocked);
+        m.Manager.HideMap(); // its close button
+        m.Run(MatchFixture.Frame * 2);
+        Assert.True(m.Engine.Input.CursorLocked);
     }
 
     [Fact]

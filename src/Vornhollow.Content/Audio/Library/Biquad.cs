@@ -32,7 +32,7 @@ internal struct Biquad
     private static Biquad Make(float hz, float q, int kind)
     {
         float w = 2f * MathF.PI * Math.Clamp(hz, 10f, Dsp.Rate * 0.45f) / Dsp.Rate;
-        float alpha = MathF.Sin(w) / (2f * q), cos = MathF.Cos(w), a0 = 1f + alpha;
+        float alpha = PortableMath.Sin(w) / (2f * q), cos = PortableMath.Cos(w), a0 = 1f + alpha;
         float b0, b1, b2;
         switch (kind)
         {

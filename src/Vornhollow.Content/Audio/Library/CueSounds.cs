@@ -19,8 +19,8 @@ internal static class CueSounds
     {
         float[] s = Dsp.Buffer(0.6f);
         var rng = new NoiseSource(seed, 3001);
-        Layers.Ring(s, 0f, 1760f, 0.6f, 0.25f, [1f, 2f, 2.76f, 4.07f]);
-        Layers.Tone(s, 0f, 2637f, 2637f, 1f, 0.3f, 0.001f, 0.15f);
+        Layers.Ring(s, 0f, 1760f, 0.6f, 0.14f, [1f, 2f, 2.76f, 4.07f]);
+        Layers.Tone(s, 0f, 2637f, 2637f, 1f, 0.3f, 0.001f, 0.1f);
         Layers.Click(s, ref rng, 0f, 6000f, 0.2f);
         return Dsp.Finish(s);
     }
@@ -68,7 +68,7 @@ internal static class CueSounds
             phase = (phase + hz / Dsp.Rate) % 1.0;
             float source = (float)(1.0 - 2.0 * phase) * 0.8f + rng.Next() * 0.2f;
             float voiced = bands[0].Process(source) + 0.6f * bands[1].Process(source) + 0.3f * bands[2].Process(source);
-            s[i] = voiced * Layers.Envelope(u * seconds, 0.015f, seconds * 0.3f);
+            s[i] = voiced * Layers.Level(u * seconds, 0.015f, seconds * 0.3f);
         }
         return Dsp.Finish(s);
     }

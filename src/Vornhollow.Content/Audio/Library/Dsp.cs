@@ -15,8 +15,8 @@ internal static class Dsp
     /// <summary>Soft clipping that keeps transients punchy without hard edges.</summary>
     public static void Saturate(float[] s, float drive)
     {
-        float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * drive) * norm;
+        float norm = 1f / PortableMath.Tanh(drive);
+        for (int i = 0; i < s.Length; i++) s[i] = PortableMath.Tanh(s[i] * drive) * norm;
     }
 
     /// <summary>Prepares a one-shot: removes DC, fades the very ends to silence and sets the peak (dBFS).</summary>
@@ -42,7 +42,7 @@ internal static class Dsp
         for (int i = 0; i < f; i++)
         {
             float t = (float)i / f * MathF.PI / 2f;
-            loop[i] = s[i] * MathF.Sin(t) + s[n + i] * MathF.Cos(t);
+            loop[i] = s[i] * PortableMath.Sin(t) + s[n + i] * PortableMath.Cos(t);
         }
         RemoveMean(loop);
         return Normalise(loop, peakDb);
@@ -56,7 +56,7 @@ internal static class Dsp
         float peak = 0f;
         foreach (float v in s) peak = MathF.Max(peak, MathF.Abs(v));
         if (peak < 1e-9f) return s;
-        float g = MathF.Pow(10f, peakDb / 20f) / peak;
+        float g = PortableMath.Pow(10f, peakDb / 20f) / peak;
         for (int i = 0; i < s.Length; i++) s[i] *= g;
         return s;
     }

@@ -10,15 +10,14 @@ internal static class Layers
     public static void Tone(float[] s, float at, float fromHz, float toHz, float glide, float amp, float attack, float decay)
     {
         int start = Dsp.Frames(at) - 1;
+        var env = new Envelope(attack, decay);
+        float glideLeft = 1f, glideStep = PortableMath.Exp(-1f / (MathF.Max(glide, 1e-4f) * Dsp.Rate));
         double phase = 0;
-        for (int i = Math.Max(0, start); i < s.Length; i++)
+        for (int i = Math.Max(0, start); i < s.Length && !env.Done; i++, glideLeft *= glideStep)
         {
-            float t = (float)(i - start) / Dsp.Rate;
-            float env = Envelope(t, attack, decay);
-            if (t > attack && env < 1e-4f) break;
-            float hz = toHz + (fromHz - toHz) * MathF.Exp(-t / MathF.Max(glide, 1e-4f));
+            float hz = toHz + (fromHz - toHz) * glideLeft;
             phase += 2 * Math.PI * hz / Dsp.Rate;
-            s[i] += amp * env * (float)Math.Sin(phase);
+            s[i] += amp * env.Next() * (float)PortableMath.Sin(phase);
         }
     }
 
@@ -26,13 +25,8 @@ internal static class Layers
     public static void Noise(float[] s, ref NoiseSource rng, float at, float amp, float attack, float decay, Biquad filter)
     {
         int start = Dsp.Frames(at) - 1;
-        for (int i = Math.Max(0, start); i < s.Length; i++)
-        {
-            float t = (float)(i - start) / Dsp.Rate;
-            float env = Envelope(t, attack, decay);
-            if (t > attack && env < 1e-4f) break;
-            s[i] += amp * env * filter.Process(rng.Next());
-        }
+        var env = new Envelope(attack, decay);
+        for (int i = Math.Max(0, start); i < s.Length && !env.Done; i++) s[i] += amp * env.Next() * filter.Process(rng.Next());
     }
 
     /// <summary>Noise whose band-pass centre sweeps exponentially from one frequency to another (whooshes, scrapes).</summary>
@@ -44,8 +38,8 @@ internal static class Layers
         {
             if (start + k < 0) continue;
             float u = (float)k / n;
-            if ((k & 31) == 0) f.Retune(fromHz * MathF.Pow(toHz / fromHz, u), q, Biquad.BandPassKind);
-            float env = MathF.Sin(MathF.PI * u); // rises and falls over the sweep
+            if ((k & 31) == 0) f.Retune(fromHz * PortableMath.Pow(toHz / fromHz, u), q, Biquad.BandPassKind);
+            float env = PortableMath.Sin(MathF.PI * u); // rises and falls over the sweep
             s[start + k] += amp * env * f.Process(rng.Next());
         }
     }
@@ -64,15 +58,14 @@ internal static class Layers
     public static void Fm(float[] s, float at, float carrierHz, float ratio, float index, float amp, float decay)
     {
         int start = Dsp.Frames(at) - 1;
+        var env = new Envelope(0.0005f, decay);
         double pc = 0, pm = 0;
-        for (int i = Math.Max(0, start); i < s.Length; i++)
+        for (int i = Math.Max(0, start); i < s.Length && !env.Done; i++)
         {
-            float t = (float)(i - start) / Dsp.Rate;
-            float env = Envelope(t, 0.0005f, decay);
-            if (t > 0.001f && env < 1e-4f) break;
+            float e = env.Next();
             pm += 2 * Math.PI * carrierHz * ratio / Dsp.Rate;
             pc += 2 * Math.PI * carrierHz / Dsp.Rate;
-            s[i] += amp * env * (float)Math.Sin(pc + index * env * Math.Sin(pm));
+            s[i] += amp * e * (float)PortableMath.Sin(pc + index * e * PortableMath.Sin(pm));
         }
     }
 
@@ -83,6 +76,7 @@ internal static class Layers
         Ring(s, at, hz, amp * 0.35f, 0.012f, [1f, 1.47f, 2.09f]);
     }
 
-    public static float Envelope(float t, float attack, float decay) =>
-        t < attack ? t / attack : MathF.Exp(-(t - attack) / MathF.Max(decay, 1e-5f));
+    /// <summary>The attack-then-decay level at <paramref name="t"/> seconds.</summary>
+    public static float Level(float t, float attack, float decay) =>
+        t < attack ? t / attack : PortableMath.Exp(-(t - attack) / MathF.Max(decay, 1e-5f));
 }

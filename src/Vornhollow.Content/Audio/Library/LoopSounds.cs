@@ -18,8 +18,8 @@ internal static class LoopSounds
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Dsp.Rate;
-            float depth = 0.6f + 0.3f * MathF.Sin(2f * MathF.PI * swell * t);
-            float flutter = 1f - depth + depth * MathF.Pow(MathF.Abs(MathF.Sin(2f * MathF.PI * flap * t)), 3f);
+            float depth = 0.6f + 0.3f * PortableMath.Sin(2f * MathF.PI * swell * t);
+            float flutter = 1f - depth + depth * PortableMath.Pow(MathF.Abs(PortableMath.Sin(2f * MathF.PI * flap * t)), 3f);
             float n = rng.Next();
             s[i] = cloth.Process(n) * flutter + 0.3f * rumble.Process(n);
         }
@@ -39,10 +39,10 @@ internal static class LoopSounds
             for (int h = 1; h <= 12; h++)
             {
                 float w = (h % 2 == 0 ? 1.4f : 1f) / h; // even harmonics: the blade pass
-                engines += w * (MathF.Sin(2f * MathF.PI * a * h * t) + MathF.Sin(2f * MathF.PI * b * h * t + h));
+                engines += w * (PortableMath.Sin(2f * MathF.PI * a * h * t) + PortableMath.Sin(2f * MathF.PI * b * h * t + h));
             }
             float n = rng.Next();
-            float chop = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * a * 2f * t);
+            float chop = 0.5f + 0.5f * PortableMath.Sin(2f * MathF.PI * a * 2f * t);
             s[i] = 0.25f * engines + 0.6f * rumble.Process(n) + 0.15f * chop * swish.Process(n);
         }
         return Dsp.FinishLoop(s, Overlap);
@@ -57,13 +57,13 @@ internal static class LoopSounds
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Dsp.Rate;
-            float lfo = MathF.Sin(2f * MathF.PI * sweep * t);
+            float lfo = PortableMath.Sin(2f * MathF.PI * sweep * t);
             if ((i & 31) == 0)
             {
                 body.Retune(550f + 250f * lfo, 0.9f, Biquad.BandPassKind);
                 whistle.Retune(1800f + 300f * lfo, 5f, Biquad.BandPassKind);
             }
-            float level = 0.65f + 0.35f * MathF.Sin(2f * MathF.PI * gust * t + 1f);
+            float level = 0.65f + 0.35f * PortableMath.Sin(2f * MathF.PI * gust * t + 1f);
             float n = rng.Next();
             s[i] = level * (body.Process(n) + 0.25f * level * whistle.Process(n));
         }
@@ -79,9 +79,9 @@ internal static class LoopSounds
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Dsp.Rate;
-            float hum = MathF.Sin(2f * MathF.PI * root * t) + 0.7f * MathF.Sin(2f * MathF.PI * 2f * root * t)
-                + 0.6f * MathF.Sin(2f * MathF.PI * beat * t) + 0.3f * MathF.Sin(2f * MathF.PI * 3f * root * t);
-            s[i] = hum * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * tremolo * t)) + 0.05f * hiss.Process(rng.Next());
+            float hum = PortableMath.Sin(2f * MathF.PI * root * t) + 0.7f * PortableMath.Sin(2f * MathF.PI * 2f * root * t)
+                + 0.6f * PortableMath.Sin(2f * MathF.PI * beat * t) + 0.3f * PortableMath.Sin(2f * MathF.PI * 3f * root * t);
+            s[i] = hum * (0.75f + 0.25f * PortableMath.Sin(2f * MathF.PI * tremolo * t)) + 0.05f * hiss.Process(rng.Next());
         }
         return Dsp.FinishLoop(s, Overlap);
     }

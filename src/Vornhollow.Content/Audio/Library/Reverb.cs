@@ -13,7 +13,7 @@ internal static class Reverb
         foreach (int d in Combs)
         {
             int delay = d * 2; // the classic lengths are for 24 kHz
-            float g = MathF.Pow(10f, -3f * delay / (seconds * Dsp.Rate));
+            float g = PortableMath.Pow(10f, -3f * delay / (seconds * Dsp.Rate));
             var line = new float[delay];
             float lp = 0f;
             for (int i = 0, p = 0; i < s.Length; i++, p = (p + 1) % delay)

@@ -12,9 +12,9 @@ public sealed class SoundLibrary
     public const int StepVariants = 4, ImpactVariants = 4, GruntVariants = 4, BulletPassVariants = 3;
 
     private readonly Dictionary<string, AudioClip> _shots = [], _distant = [], _silenced = [];
-    private readonly AudioClip[]?[] _steps = new AudioClip[]?[4];
+    private readonly AudioClip[]?[] _steps = new AudioClip[]?[Enum.GetValues<StepSurface>().Length * Enum.GetValues<StepPace>().Length];
     private readonly AudioClip[]?[] _impacts = new AudioClip[]?[Enum.GetValues<ImpactSurface>().Length];
-    private AudioClip[]? _passes, _grunts;
+    private AudioClip[]? _passes, _grunts, _loops;
     private AudioClip? _magOut, _magIn, _bolt, _reload, _empty, _equip, _far, _hit, _headshot, _menu, _purchase;
     private AudioClip? _parachute, _airplane, _wind, _gas;
 
@@ -51,7 +51,7 @@ public sealed class SoundLibrary
     /// <summary><see cref="StepVariants"/> footsteps; walking ones peak lower than running ones.</summary>
     public IReadOnlyList<AudioClip> Footsteps(StepSurface surface, StepPace pace)
     {
-        int slot = (int)surface * 2 + (int)pace;
+        int slot = (int)surface * Enum.GetValues<StepPace>().Length + (int)pace;
         return _steps[slot] ??= Variants(StepVariants, v => Make(
             $"step/{surface.ToString().ToLowerInvariant()}-{pace.ToString().ToLowerInvariant()}/{v}", StepSounds.Step(surface, pace, v, Seed)));
     }
@@ -87,7 +87,7 @@ public sealed class SoundLibrary
     public AudioClip GasHumLoop => _gas ??= Make("loop/gas-hum", LoopSounds.GasHum(Seed));
 
     /// <summary>The clips meant to play with looping on; each joins its end to its start without a click.</summary>
-    public IReadOnlyList<AudioClip> Loops => [ParachuteLoop, AirplaneLoop, WindLoop, GasHumLoop];
+    public IReadOnlyList<AudioClip> Loops => _loops ??= [ParachuteLoop, AirplaneLoop, WindLoop, GasHumLoop];
 
     /// <summary>Every clip of the library (building whatever is not built yet), grouped by kind.</summary>
     public IReadOnlyList<AudioClip> All()

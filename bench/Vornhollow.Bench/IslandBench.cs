@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Vornhollow.Content.Maps;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.World;
+
+namespace Vornhollow.Bench;
+
+/// <summary>
+/// Loading the island: building the scene from a seed and running the terrain preparation in the
+/// first frame, timed together (scene load to the first frame) and the process's peak working set
+/// after it; then, in a second engine, the same load with each part timed on its own.
+/// </summary>
+public static class IslandBench
+{
+    public static int Run(string[] args)
+    {
+        var a = new BenchArgs(args);
+        int seed = a.Int("seed", 1);
+        var report = new SimulationReport();
+        report.Add("benchmark", "island");
+        report.Add("seed", seed);
+
+        var sw = Stopwatch.StartNew();
+        using (var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false }))
+        {
+            Island? island = null;
+            engine.Scenes.Register("Island", s => island = IslandBuilder.Build(s, seed));
+            sw.Restart();
+            engine.Scenes.LoadNow("Island");
+            double buildMs = sw.Elapsed.TotalMilliseconds;
+            engine.Tick(1f / 60f);
+            double totalMs = sw.Elapsed.TotalMilliseconds;
+            report.Add("loadToFirstFrameMs", Math.Round(totalMs, 1));
+            report.Add("sceneBuildMs", Math.Round(buildMs, 1));
+            report.Add("firstFrameMs", Math.Round(totalMs - buildMs, 1));
+            report.Add("peakWorkingSetMiB", Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1));
+            report.Add("towns", island!.Towns.Count);
+            report.Add("plates", island.Generation.asphalts.Count);
+            report.Add("treesPlanted", island.Plan.Trees.Length);
+            report.Add("treesKept", island.Terrain.Data.TreeInstanceCount);
+            report.Add("colliders", engine.Physics.ColliderCount);
+            report.Add("spawnPoints", engine.FindAllWithTag(BuildingKit.SpawnPointTag, new List<GameObject>()));
+        }
+
+        // The parts, each timed alone: the plan, the scene objects, and the five preparation steps.
+        sw.Restart();
+        IslandPlan plan = IslandGenerator.Generate(seed);
+        report.Add("planMs", Math.Round(sw.Elapsed.TotalMilliseconds, 1));
+        using (var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false }))
+        {
+            Island? island = null;
+            engine.Scenes.Register("Island", s =>
+            {
+                island = IslandBuilder.Build(s, plan);
+                TerrainGeneration g = island.Generation;
+                g.AlignTerrain = g.GenerateSplatMap = g.GenerateDetailMap = g.UpdateTrees = g.GenerateTreeColliders = false;
+            });
+            sw.Restart();
+            engine.Scenes.LoadNow("Island");
+            report.Add("objectsMs", Math.Round(sw.Elapsed.TotalMilliseconds, 1));
+            // The first frame without the preparation: colliders enter the physics world, start steps run.
+            Time(report, "firstFrameWithoutPreparationMs", () => engine.Tick(1f / 60f));
+            TerrainGeneration gen = island!.Generation;
+            Time(report, "alignMs", gen.AlignTerrainToTowns);
+            Time(report, "splatMs", gen.SplatMap);
+            Time(report, "detailMs", gen.DetailMap);
+            Time(report, "removeTreesMs", gen.RemoveTrees);
+            Time(report, "treeCollidersMs", gen.TreeColliders);
+            Time(report, "physicsSyncMs", engine.Physics.SyncTransforms);
+        }
+        Console.WriteLine(report.ToJson());
+        return 0;
+    }
+
+    private static void Time(SimulationReport report, string key, Action step)
+    {
+        var sw = Stopwatch.StartNew();
+        step();
+        report.Add(key, Math.Round(sw.Elapsed.TotalMilliseconds, 1));
+    }
+}

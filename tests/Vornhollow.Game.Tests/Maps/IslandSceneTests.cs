@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vornhollow.Content.Maps;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.World;
+
+namespace Vornhollow.Game.Tests.Maps;
+
+public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<IslandSceneFixture>
+{
+    private readonly Island _island = fixture.Island;
+
+    [Fact]
+    public void EveryItemSpawnPointBelongsToATown()
+    {
+        var points = new List<GameObject>();
+        fixture.Engine.FindAllWithTag(BuildingKit.SpawnPointTag, points);
+        Assert.True(points.Count > 8 * 10);
+        Assert.All(points, p => Assert.NotNull(p.GetComponentInParent<Town>()));
+    }
+
+    [Fact]
+    public void TheTownsAreTaggedAndTheirPlatesLieOnTheAlignmentLayer()
+    {
+        var tagged = new List<GameObject>();
+        fixture.Engine.FindAllWithTag(Town.TownTag, tagged);
+        Assert.Equal(_island.Towns.Count, tagged.Count);
+        TerrainGeneration g = _island.Generation;
+        foreach (Town town in _island.Towns)
+        {
+            Transform plate = town.Transform.Find("Plate")!;
+            Assert.Equal(IslandDimensions.PavedLayer, plate.GameObject.Layer);
+            Assert.NotEqual(0, g.terrainAlignmentMask & (1 << plate.GameObject.Layer));
+            Assert.Contains(plate, g.asphalts);
+            Assert.Equal(0, plate.ChildCount);
+        }
+    }
+
+    [Fact]
+    public void AfterThePreparationTheGroundUnderEachPlateLiesJustBelowIt()
+    {
+        foreach (Town town in _island.Towns)
+        {
+            Transform plate = town.Transform.Find("Plate")!;
+            float top = plate.Position.Y + plate.LocalScale.Y * 0.5f;
+            foreach (Vector3 local in (ReadOnlySpan<Vector3>)[new(0f, 0f, 0f), new(0.4f, 0f, 0.4f), new(-0.4f, 0f, 0.3f), new(0.3f, 0f, -0.45f)])
+            {
+                float ground = _island.Terrain.SampleWorldHeight(plate.TransformPoint(local));
+                Assert.InRange(top - ground, 0.05f, 0.15f); // the preparation sets it 0.1 m below
+            }
+        }
+    }
+
+    [Fact]
+    public void AHouseCanBeEnteredThroughItsFrontDoor()
+    {
+        Transform house = _island.Towns.Select(t => t.Transform.Find("House 1")).First(h => h != null)!;
+        GameEngine e = fixture.Engine;
+        // The front door is a gap in the −z wall; a ray beside it meets the wall, one through it goes on inside.
+        var found = new List<BoxCollider>();
+        house.GameObject.GetComponentsInChildren(found);
+        BoxCollider slab = found.First(c => c.Transform.LocalPosition.Y < 0.1f);
+        float width = slab.Size.X, hw = width * 0.5f, hd = slab.Size.Z * 0.5f;
+        Vector3 door = house.TransformPoint(new Vector3(-hw + width * 0.62f, 1.2f, -hd - 3f));
+        Vector3 wall = house.TransformPoint(new Vector3(-hw + width * 0.05f, 1.2f, -hd - 3f));
+        Vector3 inward = house.TransformDirection(Vector3.UnitZ);
+        Assert.True(e.Physics.Raycast(wall, inward, out RaycastHit wallHit, 20f));
+        Assert.InRange(wallHit.Distance, 2.5f, 3.5f);
+        Assert.False(e.Physics.Raycast(door, inward, out RaycastHit doorHit, 20f) && doorHit.Distance < 3.5f, "the doorway is blocked");
+    }
+}
