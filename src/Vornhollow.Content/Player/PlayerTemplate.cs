@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornhollow.Content.Audio.Library;
-using Vornhollow.Content.Meshes;
+using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Animation;
 using Vornhollow.Engine.Animation.Procedural;
@@ -39,10 +39,11 @@ public static class PlayerTemplate
     public static void Register(GameEngine engine)
     {
         engine.Templates.Register(DeathCameraName, BuildDeathCamera);
-        engine.Templates.Register(Name, go => Build(go, Sounds.Value));
+        var canopy = new ParachuteBuilder(new ModelKit());
+        engine.Templates.Register(Name, go => Build(go, Sounds.Value, canopy));
     }
 
-    private static void Build(GameObject root, PlayerSounds sounds)
+    private static void Build(GameObject root, PlayerSounds sounds, ParachuteBuilder canopyModel)
     {
         GameEngine engine = root.Engine;
         root.Tag = "Player";
@@ -87,7 +88,7 @@ public static class PlayerTemplate
         weaponCamera.ClearMode = CameraClearMode.None;
         weaponCamera.CullingMask = 1 << WeaponLayer;
 
-        GameObject canopy = BuildCanopy(root);
+        GameObject canopy = BuildCanopy(root, canopyModel);
 
         var player = root.AddComponent<Game.Player.Player>();
         player.health = 100;
@@ -143,30 +144,12 @@ public static class PlayerTemplate
         footsteps.runRate = 0.32f;
     }
 
-    // A flattened dome over the player on four cords; it hangs from its pivot at the harness.
-    private static GameObject BuildCanopy(GameObject root)
+    // The model library's canopy, hung from a harness point at the shoulders.
+    private static GameObject BuildCanopy(GameObject root, ParachuteBuilder model)
     {
         GameObject canopy = root.CreateChild(CanopyName);
-        canopy.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var cloth = new Material(name: "Canopy") { Color = new Color(0.85f, 0.35f, 0.15f) };
-        var cord = new Material(name: "Cord") { Color = new Color(0.15f, 0.15f, 0.15f) };
-
-        GameObject dome = canopy.CreateChild("Canopy");
-        dome.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
-        dome.Transform.LocalScale = new Vector3(3.6f, 0.7f, 2.4f);
-        AddRenderer(dome, MeshBuilder.Sphere(1f, 20, 10, "Canopy"), cloth);
-
-        Mesh line = MeshBuilder.Cylinder(0.015f, 1f, 6, "Cord");
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -2.6f : 2.6f, z = i < 2 ? -1.6f : 1.6f;
-            Vector3 top = new(x, 4f, z), bottom = new(x * 0.08f, 0f, z * 0.08f);
-            GameObject c = canopy.CreateChild("Cord");
-            c.Transform.LocalPosition = (top + bottom) * 0.5f;
-            c.Transform.LocalRotation = UpTo(Vector3.Normalize(top - bottom));
-            c.Transform.LocalScale = new Vector3(1f, Vector3.Distance(top, bottom), 1f);
-            AddRenderer(c, line, cord);
-        }
+        canopy.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        model.Build(canopy);
         canopy.SetActive(false);
         return canopy;
     }
@@ -184,20 +167,6 @@ public static class PlayerTemplate
         body.AngularDrag = 2f;
         go.AddComponent<AudioListener>();
         go.AddComponent<DeathCamera>();
-    }
-
-    private static Quaternion UpTo(Vector3 direction)
-    {
-        Vector3 axis = Vector3.Cross(Vector3.UnitY, direction);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, direction), -1f, 1f));
-        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-    }
-
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 
     private sealed class PlayerSounds(SoundLibrary library)

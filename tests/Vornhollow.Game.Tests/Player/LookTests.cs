@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Input;
 
 namespace Vornhollow.Game.Tests.Player;
 
@@ -60,5 +61,22 @@ public class LookTests
 
         Assert.Equal(expected, f.Look.currentRotation.X);
         Assert.Equal(expected, f.Look.finalRotation.X);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_drag_on_the_right_half_turns_the_view_unless_paused(bool paused, bool turns)
+    {
+        var f = new PlayerFixture();
+        f.Land();
+        f.Manager.paused = paused;
+        f.Touch(3, TouchPhase.Began, 900f, 300f);
+        f.Touch(3, TouchPhase.Moved, 960f, 340f);
+        f.Look.AddLookDelta(new Vector2(30f, 0f));
+
+        Assert.Equal(turns, f.Look.currentRotation.Y > 0f);
+        Assert.Equal(turns, f.Look.currentRotation.X > 0f);
+        if (paused) Assert.Equal(Vector3.Zero, f.Look.weaponsTargetRotation);
     }
 }

@@ -78,4 +78,41 @@ public class PlayerVitalsTests
         Assert.Equal(dies, body != null);
         if (body != null) Assert.True(body.Velocity.Length() > 0f);
     }
+
+    // A zone 20 m across centred 10 m from the player's start: its edge passes through the player.
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(20.1f, false)]
+    public void Standing_on_the_edge_of_the_zone_counts_as_in_the_gas(float diameter, bool inGas)
+    {
+        var f = new PlayerFixture();
+        GameObject zone = f.Engine.CreateObject("Gas");
+        zone.Transform.Position = f.Root.Transform.Position + new Vector3(10f, 0f, 0f);
+        zone.Transform.LocalScale = new Vector3(diameter, diameter, diameter);
+        f.Manager.localGas = zone;
+
+        f.Player.CheckGas();
+
+        Assert.Equal(inGas, f.Player.gas);
+    }
+
+    [Fact]
+    public void Unable_switches_the_player_off_but_keeps_it_in_the_scene()
+    {
+        var f = new PlayerFixture();
+        f.Land();
+        f.Control.Crouch();
+        f.Control.JumpPress();
+
+        f.Player.Unable();
+        f.Run(2);
+
+        Assert.True(f.Root.ActiveSelf);
+        Assert.False(f.Player.Enabled);
+        Assert.False(f.Movement.Enabled);
+        Assert.False(f.Look.Enabled);
+        Assert.False(f.Player.playerCamera!.GetComponent<AudioListener>()!.Enabled);
+        Assert.False(f.Control.jumpPressed);
+        Assert.True(f.Control.crouching);
+    }
 }
