@@ -1,3 +1,4 @@
+using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Game.Tests.Match;
@@ -16,6 +17,23 @@ public sealed class MatchOpeningTests
         string shown = (expected + 1).ToString();
         Assert.Equal(shown, m.Manager.playersAliveCount!.Content);
         Assert.Equal(shown, m.Manager.playersAliveCountPlane!.Content);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1, 30)]
+    [InlineData(0.25f, 0, 60)]
+    [InlineData(null, 2, 60)]
+    public void TransparencyAndBatterySaverAreRead(float? transparency, int batterySaver, int frameRate)
+    {
+        using var m = new MatchFixture(p =>
+        {
+            if (transparency is float t) p.SetFloat("HUD Transparency", t);
+            p.SetInt("Battery Saver Mode", batterySaver);
+        });
+        float expected = transparency ?? 1f; // absent: the first-run value, not an invisible HUD
+        Assert.Equal(expected, m.Manager.hud!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(expected, m.Manager.planeHud!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(frameRate, m.Engine.Rendering.Display.TargetFrameRate);
     }
 
     [Fact]
