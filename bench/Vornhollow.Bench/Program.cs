@@ -15,9 +15,10 @@ public static class Program
             case "mixer": return MixerBench.Run(rest);
             case "ui": return UiBench.Run(rest);
             case "sounds": return SoundExport.Run(rest);
+            case "match": return MatchBench.Run(rest);
             case "island": return IslandBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, island");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match, island");
                 return 2;
         }
     }

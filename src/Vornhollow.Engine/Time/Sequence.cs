@@ -71,6 +71,8 @@ public sealed class Sequence
                 Stop();
                 return;
             }
+            // The step may have stopped this very sequence (its object deactivated or destroyed).
+            if (!IsRunning) return;
             if (!more)
             {
                 _stack.Pop().Dispose();

@@ -117,4 +117,20 @@ public class SchedulerTests
         Assert.Equal("after gate", log[^1]);
         Assert.False(s.IsRunning);
     }
+
+    [Fact]
+    public void ASequenceThatDeactivatesItsOwnObjectInItsLastStepEndsQuietly()
+    {
+        var (e, h) = Make();
+        using var _ = e;
+        IEnumerator<Wait> Fatal()
+        {
+            yield return Wait.Seconds(0.05f);
+            h.GameObject.SetActive(false);
+        }
+        Sequence s = h.StartSequence(Fatal());
+        e.Run(10);
+        Assert.False(s.IsRunning);
+        Assert.False(h.GameObject.ActiveSelf);
+    }
 }

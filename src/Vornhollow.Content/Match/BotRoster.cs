@@ -1,0 +1,32 @@
+using System.Numerics;
+using Vornhollow.Content.Characters;
+using Vornhollow.Engine.Scene;
+
+namespace Vornhollow.Content.Match;
+
+/// <summary>
+/// The 49 bot bodies, tagged "Player" and parked under the island until the airplane releases them.
+/// They have no behaviour yet: a released bot stands where it was put.
+/// </summary>
+public static class BotRoster
+{
+    public const int Size = 49;
+    public static readonly Vector3 ParkingPlace = new(0f, -400f, 0f);
+
+    public static GameObject[] Build(SceneInstance scene, ModelKit kit)
+    {
+        GameObject parking = scene.CreateObject("Bots");
+        parking.Transform.Position = ParkingPlace;
+        var bodies = new BodyBuilder(kit);
+        var bots = new GameObject[Size];
+        for (int i = 0; i < Size; i++)
+        {
+            GameObject bot = parking.CreateChild("Bot " + (i + 1));
+            bot.Tag = CharacterTemplates.PlayerTag;
+            bot.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
+            bodies.Build(bot, Outfits.ForBot(i));
+            bots[i] = bot;
+        }
+        return bots;
+    }
+}

@@ -1,0 +1,60 @@
+using Vornhollow.Content.Audio.Library;
+using Vornhollow.Content.Maps;
+using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
+using Vornhollow.Game.Controls;
+using Vornhollow.Game.Match;
+
+namespace Vornhollow.Content.Match;
+
+/// <summary>
+/// The "Island" match: the island of the engine's seed, the manager object (tagged "Manager") with
+/// the match controller, the touch and desktop controls and the HUD audio source, the airplane rig,
+/// the gas template, the bot roster and the HUD canvases.
+/// </summary>
+public static class IslandScene
+{
+    public const string Name = "Island";
+    public const string PlayerTemplateName = "Player";
+
+    public static void Build(SceneInstance scene)
+    {
+        Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
+        GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain);
+        if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;
+    }
+
+    /// <summary>Everything of a match but the map, for any map scene (and for tests on flat ground).</summary>
+    public static GameManager BuildMatch(SceneInstance scene, float waterHeight, Terrain? terrain = null)
+    {
+        var engine = scene.Engine;
+        var sounds = new SoundLibrary(engine.Options.Seed);
+        var kit = new ModelKit();
+
+        GameObject hub = scene.CreateObject("Manager");
+        hub.Tag = GameManager.ManagerTag;
+        var gm = new GameManager
+        {
+            waterHeight = waterHeight,
+            gas = GasTemplate.Register(engine, kit),
+            player = engine.Templates.TryGet(PlayerTemplateName, out var player) ? player : null,
+            hitPlayerSound = sounds.HitMarker,
+            hitPlayerHeadshotSound = sounds.Headshot,
+            painSound = sounds.PainGrunts[0],
+        };
+        hub.AddComponent(gm);
+        var cm = hub.AddComponent<ControlManager>();
+        hub.AddComponent(new AudioSource { SpatialBlend = 0f });
+        hub.AddComponent<DesktopControls>();
+        hub.AddComponent<MatchReport>();
+
+        (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
+        gm.planePivot = pivot;
+        gm.plane = plane;
+        gm.bots = BotRoster.Build(scene, kit);
+        MatchHud.Build(scene, gm, cm, terrain);
+        return gm;
+    }
+}

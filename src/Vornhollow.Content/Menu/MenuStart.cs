@@ -1,0 +1,16 @@
+using Vornhollow.Content.Match;
+using Vornhollow.Engine.Scene;
+
+namespace Vornhollow.Content.Menu;
+
+/// <summary>The title's play button: frees the cursor on arrival and starts the island match.</summary>
+public sealed class MenuStart : Behaviour
+{
+    protected override void Start()
+    {
+        Engine.Input.CursorLocked = false;
+        Engine.Input.MouseAsTouch = true;
+    }
+
+    public void Play() => Engine.Scenes.Load(IslandScene.Name);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
+using Vornhollow.Game.Match;
+using PlayerBody = Vornhollow.Game.Player.Player;
+
+namespace Vornhollow.Game.Controls;
+
+/// <summary>
+/// The hub of the on-screen controls, next to the <see cref="GameManager"/>: the HUD buttons call its
+/// handlers, which keep the input flags that movement, look and the weapon read every frame.
+/// </summary>
+public sealed class ControlManager : Behaviour
+{
+    public bool actionPressed;
+    public bool runPressed;
+    public bool jumpPressed;
+    public bool crouching;
+    public bool aiming;
+    public bool paused;
+    public RectTransform? joystick;
+    public Image? medkitProgress;
+    public Vector2 input;
+    public bool dualRenderScopes;
+    public GameManager? manager;
+    public PlayerBody? player;
+    public bool healing;
+
+    protected override void Awake()
+    {
+        dualRenderScopes = Engine.Preferences.GetInt("Dual Render Scopes") == 1;
+        manager = GetComponent<GameManager>() ?? manager;
+        manager?.HideCrosshair();
+        healing = false;
+    }
+
+    protected override void Update()
+    {
+        if (manager == null) return;
+        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<PlayerBody>();
+        paused = manager.paused;
+    }
+
+    private bool Customizing => manager != null && manager.hudCustomization;
+
+    /// <summary>No weapons exist yet, so the player never holds one.</summary>
+    private bool HoldsWeapon => false;
+
+    public void ActionPress()
+    {
+        if (Customizing) return;
+        if (HoldsWeapon) runPressed = false;
+        actionPressed = true;
+    }
+
+    public void ActionRelease() => actionPressed = false;
+
+    public void RunPress()
+    {
+        if (aiming || actionPressed || crouching) return;
+        runPressed = true;
+    }
+
+    public void RunRelease() => runPressed = false;
+
+    public void JumpPress()
+    {
+        if (!Customizing) jumpPressed = true;
+    }
+
+    public void JumpRelease() => jumpPressed = false;
+
+    public void Aim()
+    {
+        if (!HoldsWeapon) return;
+        if (aiming)
+        {
+            aiming = false;
+            manager?.ShowCrosshair();
+        }
+        else
+        {
+            aiming = true;
+            runPressed = false;
+            manager?.HideCrosshair();
+        }
+    }
+
+    public void Crouch() => crouching = !crouching;
+
+    public void Reload()
+    {
+        // Needs a held weapon; none exist yet.
+    }
+
+    public void Pickup()
+    {
+        // Needs the player's pickup ray; it comes with the loot.
+    }
+
+    public void SwitchWeapons()
+    {
+        // Needs the weapon inventory; it comes with the weapons.
+    }
+
+    public void Medkit()
+    {
+        if (player == null || player.medkitCount <= 0 || player.health >= 100 || healing) return;
+        StartSequence(useMedkit());
+    }
+
+    public IEnumerator<Wait> useMedkit()
+    {
+        healing = true;
+        float t = 0f;
+        while (true)
+        {
+            if (medkitProgress != null) medkitProgress.FillAmount = t;
+            t += Time.DeltaTime * 0.5f;
+            if (t >= 1f) break;
+            yield return Wait.NextFrame;
+        }
+        healing = false;
+        if (medkitProgress != null) medkitProgress.FillAmount = 0f;
+        player?.Medkit(20);
+    }
+
+    public void Reset()
+    {
+        jumpPressed = false;
+        actionPressed = false;
+        runPressed = false;
+        aiming = false;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Vornhollow.Game.Controls;
+
+/// <summary>The desktop keys and buttons, as the pause panel and the README list them.</summary>
+public static class DesktopBindings
+{
+    public static readonly (string Keys, string Action)[] All =
+    [
+        ("W A S D", "move"),
+        ("Shift + W", "run"),
+        ("Mouse", "look"),
+        ("Left button", "fire"),
+        ("Right button", "aim"),
+        ("Space", "jump; jump out of the airplane"),
+        ("C", "crouch"),
+        ("R", "reload"),
+        ("F", "pick up"),
+        ("Q", "switch weapons"),
+        ("H", "medkit"),
+        ("M", "map"),
+        ("Esc", "pause and free the mouse"),
+    ];
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Input;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Match;
+using Vornhollow.Game.Player;
+
+namespace Vornhollow.Game.Controls;
+
+/// <summary>
+/// Turns drags on the right half of the screen (or mouse motion) into pitch on the camera and yaw
+/// on the body; owns the sensitivity, the decaying recoil offset, weapon sway, the pitch limits
+/// and the underwater look and sound.
+/// </summary>
+public sealed class Look : Behaviour
+{
+    /// <summary>Mouse degrees per pixel at sensitivity 1; the settings scale it up to ten times.</summary>
+    public const float MouseDegreesPerPixel = 0.022f;
+
+    public Transform? playerCamera;
+    public Transform? playerWeapons;
+    public float swayAmount = 2f;
+    public float swaySmooth = 6f;
+    public float maxSway = 4f;
+    public float sensitivity;
+    public FogProfile? defaultFog, underwaterFog;
+    public Vector2 currentRotation;
+    public Vector2 recoilRotation;
+    public Vector2 finalRotation;
+    public float recoilDamp;
+    public int fingerID = -1;
+    public Vector3 weaponsTargetRotation;
+    public ControlManager? control;
+    public GameManager? manager;
+    public Movement? movement;
+    public Parachute? parachute;
+    public float defaultFov;
+    public float defaultSensitivity;
+    public Player.Player? player;
+    public Camera? fog;
+    public AudioLowPassFilter? audioFilter;
+    /// <summary>The optic whose zoom drives the sensitivity; optics come with the weapons.</summary>
+    public Behaviour? currentOptic;
+
+    private Camera? camera;
+
+    protected override void Awake()
+    {
+        sensitivity = SensitivityOf(Engine.Preferences.GetFloat("Look Sensitivity"));
+
+        camera = playerCamera?.GameObject.GetComponent<Camera>();
+        if (camera != null)
+        {
+            CameraSettings.Apply(camera, Engine.Preferences);
+            // An absent field of view would collapse the view and divide the sensitivity by zero.
+            float fov = Engine.Preferences.GetFloat("Field Of View");
+            if (fov > 0f) camera.FieldOfView = fov;
+        }
+
+        GameObject? hub = Engine.FindWithTag("Manager");
+        control = hub?.GetComponent<ControlManager>();
+        manager = hub?.GetComponent<GameManager>();
+        GameObject root = Transform.Root.GameObject;
+        movement = root.GetComponent<Movement>();
+        player = root.GetComponent<Player.Player>();
+        fog = camera;
+        audioFilter = playerCamera?.GameObject.GetComponent<AudioLowPassFilter>();
+        defaultFov = camera?.FieldOfView ?? 60f;
+        defaultSensitivity = sensitivity;
+        parachute = GetComponent<Parachute>();
+        currentRotation = finalRotation = new Vector2(0f, Transform.LocalEulerAngles.Y);
+    }
+
+    /// <summary>"Look Sensitivity" 1..100 onto a gain of 1..10, clamped at both ends.</summary>
+    public static float SensitivityOf(float setting) => 1f + 9f * Math.Clamp((setting - 1f) / 99f, 0f, 1f);
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        bool paused = control != null && control.paused;
+        if (control != null)
+        {
+            if (paused) weaponsTargetRotation = Vector3.Zero;
+            else TouchControl();
+        }
+
+        float f = camera?.FieldOfView ?? defaultFov;
+        sensitivity = defaultFov > 0f ? f * defaultSensitivity / defaultFov : defaultSensitivity;
+
+        if (recoilRotation.Length() > 0.01f)
+        {
+            finalRotation = Vector2.Lerp(finalRotation, currentRotation + recoilRotation, Math.Clamp(dt * 40f, 0f, 1f));
+            recoilDamp = RecoilDampNow();
+            recoilRotation = Vector2.Lerp(recoilRotation, Vector2.Zero, Math.Clamp(recoilDamp * dt, 0f, 1f));
+        }
+        else finalRotation = currentRotation;
+
+        float lowest = parachute == null || parachute.landed ? -90f : -10f;
+        currentRotation.X = Math.Clamp(currentRotation.X, lowest, 90f);
+        finalRotation.X = Math.Clamp(finalRotation.X, lowest, 90f);
+
+        if (playerCamera != null) playerCamera.LocalRotation = Rotations.Pitch(finalRotation.X);
+        Transform.LocalRotation = Rotations.Yaw(finalRotation.Y);
+
+        float strafe = movement?.movementInput.X ?? 0f;
+        float roll = paused ? 0f : -4f * swayAmount * strafe;
+        weaponsTargetRotation.Z += (roll - weaponsTargetRotation.Z) * Math.Clamp(2f * swaySmooth * dt, 0f, 1f);
+        weaponsTargetRotation.X = Math.Clamp(weaponsTargetRotation.X, -maxSway, maxSway);
+        weaponsTargetRotation.Y = Math.Clamp(weaponsTargetRotation.Y, -maxSway, maxSway);
+        weaponsTargetRotation.Z = Math.Clamp(weaponsTargetRotation.Z, -2f * maxSway, 2f * maxSway);
+        if (playerWeapons != null)
+            playerWeapons.LocalRotation = Quaternion.Slerp(playerWeapons.LocalRotation, Rotations.FromEuler(weaponsTargetRotation), Math.Clamp(swaySmooth * dt, 0f, 1f));
+
+        bool wet = manager != null && playerCamera != null && playerCamera.Position.Y < manager.waterHeight;
+        if (camera != null) camera.Fog = wet ? underwaterFog : defaultFog;
+        if (audioFilter != null) audioFilter.CutoffFrequency = wet ? 600f : 10000f;
+    }
+
+    /// <summary>Tracks the look finger on the right half of the screen and turns the view by its drag.</summary>
+    public void TouchControl()
+    {
+        InputSystem touches = Engine.Input;
+        int half = touches.ScreenWidth / 2;
+        for (int i = 0; i < touches.TouchCount; i++)
+        {
+            Touch t = touches.GetTouch(i);
+            bool mine = t.FingerId == fingerID;
+            if (t.Phase == TouchPhase.Began && t.Position.X > half)
+            {
+                fingerID = t.FingerId;
+                weaponsTargetRotation.X = weaponsTargetRotation.Y = 0f;
+            }
+            else if (t.Phase == TouchPhase.Moved && mine && t.Position.X > half)
+            {
+                Turn(t.DeltaPosition * sensitivity * Time.SmoothDeltaTime, t.DeltaPosition);
+            }
+            else if (mine && (t.Phase is TouchPhase.Moved or TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                fingerID = -1;
+                weaponsTargetRotation.X = weaponsTargetRotation.Y = 0f;
+            }
+        }
+    }
+
+    /// <summary>Mouse look: a pointer movement in screen pixels (y down) turns the view like a drag.</summary>
+    public void AddLookDelta(Vector2 pixels)
+    {
+        if (!Enabled || (control != null && control.paused)) return;
+        Turn(pixels * sensitivity * MouseDegreesPerPixel, pixels);
+    }
+
+    /// <summary>Adds to the recoil offset: axis 0 kicks the view up by factor, axis 1 sideways.</summary>
+    public void Recoil(float factor, int axis)
+    {
+        if (axis == 0) recoilRotation.X -= factor;
+        else if (axis == 1) recoilRotation.Y += factor;
+    }
+
+    // Screen y grows downward, and positive pitch looks down, so a downward drag pitches down.
+    private void Turn(Vector2 degrees, Vector2 pixels)
+    {
+        currentRotation.X += degrees.Y;
+        currentRotation.Y += degrees.X;
+        if (manager == null) return;
+        if (pixels != Vector2.Zero && !manager.paused)
+        {
+            float dt = Time.DeltaTime;
+            float aim = control != null && control.aiming ? 0.125f : 1f;
+            weaponsTargetRotation.X = pixels.Y * swayAmount * dt * aim;
+            weaponsTargetRotation.Y = pixels.X * swayAmount * dt * aim;
+        }
+        else weaponsTargetRotation.X = weaponsTargetRotation.Y = 0f;
+    }
+
+    private float RecoilDampNow()
+    {
+        if (player?.currentWeapon == null) return 2f;
+        // The weapon's fire type arrives with the weapons; until then a held weapon decays like a rifle.
+        return manager != null && manager.PlayerShooting() ? 1f : 6f;
+    }
+}

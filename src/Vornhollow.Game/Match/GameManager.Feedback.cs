@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
+
+namespace Vornhollow.Game.Match;
+
+// Combat feedback and the HUD's panels.
+public sealed partial class GameManager
+{
+    public static readonly Color PainColor = new(0.25f, 0f, 0f, 1f);
+
+    public void ShowHitMarker(Color color)
+    {
+        if (hardcoreMode) return;
+        StartSequence(HitMarker(color));
+    }
+
+    private IEnumerator<Wait> HitMarker(Color color)
+    {
+        yield return Wait.Seconds(0.2f);
+        if (hitMarker == null) yield break;
+        hitMarker.SetActive(true);
+        Image? image = hitMarker.GetComponent<Image>();
+        if (image != null) image.Color = color;
+        yield return Wait.Seconds(0.2f);
+        hitMarker.SetActive(false);
+    }
+
+    public void HitPlayerSound()
+    {
+        if (!hardcoreMode) StartSequence(PlayHudClip(hitPlayerSound));
+    }
+
+    public void HitPlayerHeadshotSound()
+    {
+        if (!hardcoreMode) StartSequence(PlayHudClip(hitPlayerHeadshotSound));
+    }
+
+    private IEnumerator<Wait> PlayHudClip(Engine.Audio.AudioClip? clip)
+    {
+        yield return Wait.Seconds(0.2f);
+        if (_audio == null) yield break;
+        _audio.Clip = clip;
+        _audio.Play();
+    }
+
+    public void PlayerKilled(string username)
+    {
+        playersKilled++;
+        ShowKillFeed(username);
+    }
+
+    public void ShowKillFeed(string username)
+    {
+        string kills = playersKilled.ToString(CultureInfo.InvariantCulture);
+        if (killFeed != null) killFeed.Content = "KILLED " + username;
+        if (playersKilledFeedCount != null) playersKilledFeedCount.Content = kills + " KILLS";
+        if (playersKilledCount != null) playersKilledCount.Content = kills;
+        killFeedAnimator?.SetTrigger("Show");
+    }
+
+    public void Headshot(Vector3 position)
+    {
+        headshots++;
+        if (!Exists(localPlayer)) return;
+        float d = Vector3.Distance(localPlayer!.Transform.Position, position);
+        if (d > longestHeadshot) longestHeadshot = d;
+    }
+
+    public void ShowDamageIndicator(Vector3 direction)
+    {
+        if (hardcoreMode || damageIndicator == null || !Exists(localPlayer)) return;
+        Vector3 local = localPlayer!.Transform.InverseTransformDirection(direction);
+        damageIndicator.RotationDegrees = MathF.Atan2(-local.X, local.Z) * 57.29578f;
+        if (_indicatorGroup != null) _indicatorGroup.Alpha = 1f;
+    }
+
+    public void DamagePain()
+    {
+        if (painImage != null) painImage.Color = PainColor;
+        float u = Engine.Random.Value;
+        int f = Engine.Random.RangeInclusive(-1, 0);
+        Kick(f, u <= 0.5f ? 1 : 0);
+        PainSound();
+    }
+
+    public void PainSound()
+    {
+        if (_audio == null) return;
+        _audio.Clip = painSound;
+        _audio.Pitch = Engine.Random.Range(0.8f, 1f);
+        _audio.Play();
+    }
+
+    /// <summary>Fire held with an automatic weapon that has cartridges; the weapons are not in the game yet.</summary>
+    public bool PlayerShooting() => false;
+
+    public void ShowPickupButton(string itemName)
+    {
+        pickUp?.SetActive(true);
+        if (pickUpText != null) pickUpText.Content = DisplayName(itemName);
+    }
+
+    public void HidePickupButton() => pickUp?.SetActive(false);
+
+    /// <summary>The name a weapon is shown under on the HUD.</summary>
+    public static string DisplayName(string itemName) => itemName switch
+    {
+        "M-16" => "Mr-16",
+        "Ump-45" => "Pmu-45",
+        "M1911" => "1911",
+        "As Val" => "Sr Val",
+        _ => itemName,
+    };
+
+    public void ShowCrosshair()
+    {
+        if (!hardcoreMode) crosshair?.SetActive(true);
+    }
+
+    public void HideCrosshair() => crosshair?.SetActive(false);
+
+    public void ShowAttachmentsButton() => attachments?.SetActive(true);
+
+    public void HideAttachmentsButton() => attachments?.SetActive(false);
+
+    public void ShowAttachmentsMenu() => SwapPanel(attachmentsMenu, true);
+
+    public void HideAttachmentsMenu() => SwapPanel(attachmentsMenu, false);
+
+    public void ShowEquipment() => SwapPanel(equipment, true);
+
+    public void HideEquipment() => SwapPanel(equipment, false);
+
+    private void SwapPanel(Engine.Scene.GameObject? panel, bool show)
+    {
+        hud?.SetActive(!show);
+        panel?.SetActive(show);
+        paused = show;
+    }
+
+    public void AddAttachment(string attachmentName)
+    {
+        foreach (var button in attachmentsButtons)
+        {
+            if (button == null || button.Name != attachmentName) continue;
+            button.SetActive(true);
+            return;
+        }
+    }
+
+    public void CustomizeHUD()
+    {
+        hud?.SetActive(true);
+        pause?.SetActive(false);
+        saveHudButton?.SetActive(true);
+        resetHudButton?.SetActive(true);
+        customizationHint?.SetActive(true);
+        SetButtonsInteractable(false);
+        paused = true;
+        hudCustomization = true;
+    }
+
+    public void SaveHUD()
+    {
+        saveHudButton?.SetActive(false);
+        resetHudButton?.SetActive(false);
+        customizationHint?.SetActive(false);
+        SetButtonsInteractable(true);
+        paused = false;
+        hudCustomization = false;
+    }
+
+    private void SetButtonsInteractable(bool value)
+    {
+        foreach (var go in customizableHudButtons)
+        {
+            Button? b = go?.GetComponent<Button>();
+            if (b != null) b.Interactable = value;
+        }
+    }
+
+    public void HideHUD()
+    {
+        hud?.SetActive(false);
+        StartSequence(ShowHUD());
+    }
+
+    public IEnumerator<Wait> ShowHUD()
+    {
+        yield return Wait.Seconds(6f);
+        hud?.SetActive(true);
+    }
+}

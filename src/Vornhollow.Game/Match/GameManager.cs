@@ -1,0 +1,319 @@
+using System.Globalization;
+using System.Numerics;
+using Vornhollow.Engine.Animation;
+using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Time;
+using Vornhollow.Engine.UI;
+using Vornhollow.Game.Controls;
+using Vornhollow.Game.Frontend;
+
+namespace Vornhollow.Game.Match;
+
+/// <summary>
+/// The hub of one match, on the scene object tagged "Manager": the flight and the bot releases,
+/// the player's jump, the gas, the win check, pausing and the HUD panels.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public const string ManagerTag = "Manager";
+    public const string PlayerTag = "Player";
+    public const string MenuScene = "Menu";
+    public const float GasDelay = 120f;
+    public const float GasFloorDiameter = 200f;
+
+    public Template? player;
+    public int botCount;
+    public GameObject? planePivot;
+    public Airplane? plane;
+    public GameObject? localPlayer;
+    public Template? gas;
+    public GameObject? localGas;
+    public float waterHeight;
+    public int playersCount;
+    public AudioClip? hitPlayerSound, hitPlayerHeadshotSound, painSound;
+    public GameObject? hud;
+    public GameObject? pause;
+    public GameObject? pickUp;
+    public Text? pickUpText;
+    public GameObject? endMatch;
+    public GameObject? map;
+    public Slider? healthBar;
+    public Image? healthBarFill;
+    public Text? weaponNameText, weaponAmmoText;
+    public Image? painImage;
+    public Text? playersAliveCount, playersAliveCountPlane;
+    public Text? playersKilledCount, killFeed, playersKilledFeedCount;
+    public Text? medkitCountText;
+    /// <summary>The crosshair's scene object (the dynamic crosshair component comes with the weapons).</summary>
+    public GameObject? crosshair;
+    public GameObject? hitMarker;
+    public RectTransform? damageIndicator;
+    public GameObject? attachments, attachmentsMenu, equipment;
+    public GameObject[] attachmentsButtons = Array.Empty<GameObject>();
+    public GameObject? saveHudButton, resetHudButton, customizeButton, customizationHint;
+    public GameObject[] customizableHudButtons = Array.Empty<GameObject>();
+    public GameObject? planeHud, planeDrop, planeMessage;
+    public GameObject? noConnectionWarning;
+    public GameObject[] bots = Array.Empty<GameObject>();
+    public Text? endMatchUsernameText, endMatchPlaceText, endMatchText, endMatchPlayersKilledText, endMatchCoinsText;
+    public Animator? killFeedAnimator;
+    public int playersKilled;
+    public int headshots;
+    public float longestHeadshot;
+    public bool paused;
+    public bool hudCustomization;
+    public bool hardcoreMode;
+    public bool gameStarted;
+    public bool gameEnded;
+    public bool canSpawnBot;
+    public ControlManager? control;
+    public int spawnedBots;
+    public List<GameObject> players = new(64);
+
+    /// <summary>Seconds before the gas appears; only tests shorten it.</summary>
+    public float gasDelay = GasDelay;
+
+    private bool _opened;
+    private CanvasGroup? _endGroup, _indicatorGroup;
+    private AudioSource? _audio;
+
+    /// <summary>True for an object that was created and not destroyed since.</summary>
+    public static bool Exists(GameObject? go) => go != null && !go.IsDestroyed;
+
+    public static bool Exists(Component? c) => c != null && !c.IsDestroyed;
+
+    protected override void Awake()
+    {
+        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : 60;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_opened) return;
+        _opened = true;
+        control = Engine.FindWithTag(ManagerTag)?.GetComponent<ControlManager>() ?? GetComponent<ControlManager>();
+        _audio = GetComponent<AudioSource>();
+        _endGroup = endMatch?.GetComponent<CanvasGroup>();
+        _indicatorGroup = damageIndicator?.GameObject.GetComponent<CanvasGroup>();
+        spawnedBots = 0;
+        canSpawnBot = true;
+        InitPlane();
+        StartSequence(InitializeBots());
+        StartSequence(SpawnGas());
+
+        var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag("Terrain")?.GetComponent<Engine.Terrain.Terrain>();
+        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+
+        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
+        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        SetGroupAlpha(hud, opacity);
+        SetGroupAlpha(planeHud, opacity);
+
+        botCount = Math.Clamp(Engine.Preferences.GetInt("Bot Count"), 9, 49);
+        hardcoreMode = Engine.Preferences.GetInt("Hardcore Mode") == 1;
+        playersCount = botCount + 1;
+        string count = playersCount.ToString(CultureInfo.InvariantCulture);
+        if (playersAliveCount != null) playersAliveCount.Content = count;
+        if (playersAliveCountPlane != null) playersAliveCountPlane.Content = count;
+
+        playersKilled = 0;
+        headshots = 0;
+        longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
+        InvokeRepeating(CheckWinner, 1f, 1f);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        GasManagement();
+        if (Exists(localPlayer)) FadeFeedback(dt);
+
+        if (Exists(plane) && plane!.canDrop && canSpawnBot && spawnedBots < botCount)
+        {
+            SpawnBot();
+            StartSequence(NextBot());
+        }
+
+        if (_endGroup != null && endMatch != null)
+        {
+            float target = endMatch.ActiveSelf ? 1f : 0f;
+            _endGroup.Alpha += (target - _endGroup.Alpha) * MathF.Min(1f, dt);
+        }
+    }
+
+    private void FadeFeedback(float dt)
+    {
+        float f = Math.Clamp(dt, 0f, 1f);
+        if (painImage != null) painImage.Color = Color.Lerp(painImage.Color, new Color(0f, 0f, 0f, 0f), f);
+        if (_indicatorGroup != null) _indicatorGroup.Alpha += (0f - _indicatorGroup.Alpha) * f;
+    }
+
+    private static void SetGroupAlpha(GameObject? go, float alpha)
+    {
+        if (go == null) return;
+        (go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>()).Alpha = alpha;
+    }
+
+    // ---------- opening ----------
+
+    public void InitPlane()
+    {
+        if (planePivot == null) return;
+        planePivot.Transform.Rotate(new Vector3(0f, Engine.Random.RangeInclusive(-180, 179), 0f));
+    }
+
+    public IEnumerator<Wait> InitializeBots()
+    {
+        yield return Wait.Seconds(0.1f);
+        foreach (GameObject bot in bots) bot?.SetActive(false);
+    }
+
+    public IEnumerator<Wait> SpawnGas()
+    {
+        yield return Wait.Seconds(gasDelay);
+        if (gas == null) yield break;
+        var centre = new Vector3(Engine.Random.RangeInclusive(-300, 299), 0f, Engine.Random.RangeInclusive(-300, 299));
+        localGas = Engine.Instantiate(gas, centre, Quaternion.Identity);
+    }
+
+    // ---------- bots and the jump ----------
+
+    public void SpawnBot()
+    {
+        if (spawnedBots >= bots.Length || !Exists(plane)) return;
+        GameObject bot = bots[spawnedBots];
+        if (Exists(bot))
+        {
+            bot.Transform.SetParent(null, true);
+            if (plane!.ejectionLocation != null) bot.Transform.Position = plane.ejectionLocation.Position;
+            bot.SetActive(true);
+        }
+        spawnedBots++;
+    }
+
+    public IEnumerator<Wait> NextBot()
+    {
+        canSpawnBot = false;
+        if (Engine.Random.Value > 0.9f) yield return Wait.Seconds(0.4f);
+        else yield return Wait.Seconds(Engine.Random.Value > 0.7f ? 0.2f : 0.1f);
+        canSpawnBot = true;
+    }
+
+    public void SpawnPlayer()
+    {
+        if (Exists(plane) && plane!.canDrop && !Exists(localPlayer) && player != null)
+        {
+            plane.DropPlayer();
+            Vector3 at = plane.ejectionLocation?.Position ?? plane.Transform.Position;
+            localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+        }
+        ResetHud();
+    }
+
+    public void ResetHud()
+    {
+        hud?.SetActive(true);
+        planeHud?.SetActive(false);
+        pause?.SetActive(false);
+        endMatch?.SetActive(false);
+        if (painImage != null) painImage.Color = new Color(0f, 0f, 0f, 0f);
+        paused = false;
+    }
+
+    // ---------- the win check ----------
+
+    public void CheckWinner()
+    {
+        if (!Exists(localPlayer)) return;
+        players.Clear();
+        Engine.FindAllWithTag(PlayerTag, players);
+        if (!gameStarted)
+        {
+            gameStarted = players.Count == botCount + 1;
+            return;
+        }
+        if (players.Count == 1 && localPlayer!.ActiveSelf) Win();
+    }
+
+    // ---------- gas ----------
+
+    public void GasManagement()
+    {
+        if (!Exists(localGas)) return;
+        Transform t = localGas!.Transform;
+        Vector3 s = t.LocalScale;
+        float f = Math.Clamp(Time.DeltaTime * 0.008f, 0f, 1f);
+        t.LocalScale = new Vector3(s.X + (GasFloorDiameter - s.X) * f, s.Y, s.Z + (GasFloorDiameter - s.Z) * f);
+    }
+
+    /// <summary>The in-gas test shared by the player and the bots: on the boundary counts as in the gas.</summary>
+    public bool InGas(Vector3 position)
+    {
+        if (!Exists(localGas)) return false;
+        float r = localGas!.Transform.LocalScale.X * 0.5f;
+        return Vector3.DistanceSquared(position, localGas.Transform.Position) >= r * r;
+    }
+
+    // ---------- pause, map, leaving ----------
+
+    public void Pause()
+    {
+        if (Exists(localPlayer))
+        {
+            hud?.SetActive(false);
+            customizeButton?.SetActive(true);
+        }
+        else
+        {
+            planeHud?.SetActive(false);
+            customizeButton?.SetActive(false);
+        }
+        pause?.SetActive(true);
+        paused = true;
+    }
+
+    public void Resume()
+    {
+        if (Exists(localPlayer)) hud?.SetActive(true);
+        else planeHud?.SetActive(true);
+        pause?.SetActive(false);
+        paused = false;
+    }
+
+    public void Disconnect()
+    {
+        if (UserDataManager.processing) return;
+        Engine.Scenes.Load(MenuScene);
+    }
+
+    public void ShowMap()
+    {
+        hud?.SetActive(false);
+        map?.SetActive(true);
+        paused = true;
+    }
+
+    public void HideMap()
+    {
+        hud?.SetActive(true);
+        map?.SetActive(false);
+        paused = false;
+    }
+
+    // ---------- airplane HUD ----------
+
+    public void ShowPlaneDropButton()
+    {
+        if (planeDrop != null && !planeDrop.ActiveSelf) planeDrop.SetActive(true);
+        if (planeMessage != null && planeMessage.ActiveSelf) planeMessage.SetActive(false);
+    }
+
+    public void HidePlaneDropButton()
+    {
+        if (planeDrop != null && planeDrop.ActiveSelf) planeDrop.SetActive(false);
+        if (planeMessage != null && !planeMessage.ActiveSelf) planeMessage.SetActive(true);
+    }
+}

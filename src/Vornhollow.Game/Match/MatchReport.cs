@@ -1,0 +1,33 @@
+using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Player;
+using PlayerBody = Vornhollow.Game.Player.Player;
+
+namespace Vornhollow.Game.Match;
+
+/// <summary>The match's figures for the headless run's report.</summary>
+public sealed class MatchReport : Component, IReportContributor
+{
+    public void Contribute(SimulationReport report)
+    {
+        GameManager? gm = GetComponent<GameManager>();
+        if (gm == null) return;
+        GameObject? player = GameManager.Exists(gm.localPlayer) ? gm.localPlayer : null;
+        PlayerBody? body = player?.GetComponent<PlayerBody>();
+        Parachute? chute = player?.GetComponent<Parachute>();
+        report.Add("botCount", gm.botCount);
+        report.Add("botsReleased", gm.spawnedBots);
+        report.Add("playerSpawned", player != null);
+        report.Add("playerLanded", chute?.landed ?? false);
+        report.Add("playersAlive", gm.playersCount);
+        report.Add("gameStarted", gm.gameStarted);
+        report.Add("gasDiameter", GameManager.Exists(gm.localGas) ? gm.localGas!.Transform.LocalScale.X : null);
+        report.Add("playerHealth", body?.health);
+        report.Add("playerDead", body != null && (body.health < 1 || !player!.ActiveSelf));
+        if (player != null)
+        {
+            report.Add("playerInGas", gm.InGas(player.Transform.Position));
+            report.Add("playerPosition", new[] { player.Transform.Position.X, player.Transform.Position.Y, player.Transform.Position.Z });
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vornhollow.Engine.Input;
+using Vornhollow.Game.Match;
+
+namespace Vornhollow.Game.Tests.Match;
+
+public sealed class AirplaneTests
+{
+    [Fact]
+    public void APlayerWhoNeverJumpsIsPushedOutPastTheEndOfTheZone()
+    {
+        using var m = new MatchFixture();
+        Assert.Equal(1000f, m.Plane.dropRange);
+        m.PlaceAirplane(800f);
+        float zAtJump = float.NaN;
+        Assert.True(m.RunUntil(() =>
+        {
+            if (m.Manager.localPlayer == null) zAtJump = m.Plane.Transform.LocalPosition.Z;
+            return m.Manager.localPlayer != null;
+        }, 5f));
+        Assert.InRange(zAtJump, 900f - 1f, 900f + 1f);
+        Assert.Equal(m.Plane.ejectionLocation!.Position, m.Manager.localPlayer!.Transform.Position, new Vec3Near(3f));
+        Assert.True(m.Manager.hud!.ActiveSelf);
+        Assert.False(m.Manager.planeHud!.ActiveSelf);
+        Assert.Null(m.Plane.orbitCamera);
+    }
+
+    [Fact]
+    public void AnAutoDropBeforeTheFirstCheckSwitchesTheHudAndRetriesEachFrame()
+    {
+        using var m = new MatchFixture();
+        m.PlaceAirplane(895f);
+        m.Run(0.5f);
+        Assert.Null(m.Manager.localPlayer);
+        Assert.True(m.Manager.hud!.ActiveSelf);
+        Assert.False(m.Manager.planeHud!.ActiveSelf);
+        Assert.True(m.RunUntil(() => m.Manager.localPlayer != null, 0.6f));
+        Assert.True(m.Plane.canDrop);
+    }
+
+    [Fact]
+    public void TheAirplaneRemovesItselfBeyondTheDestroyRange()
+    {
+        using var m = new MatchFixture();
+        m.PlaceAirplane(m.Plane.destroyRange * 1.5f); // outside on any heading
+        var plane = m.Plane;
+        m.Run(0.1f);
+        Assert.True(plane.IsDestroyed);
+        Assert.False(GameManager.Exists(m.Manager.plane));
+    }
+
+    [Fact]
+    public void TwoMovingFingersBothTurnTheAirplaneView()
+    {
+        using var m = new MatchFixture();
+        Orbit orbit = m.Plane.orbitCamera!.GameObject.GetComponent<Orbit>()!;
+        m.Run(0.05f);
+        Vector2 before = orbit.input;
+        m.Engine.Input.FeedTouch(1, TouchPhase.Began, new Vector2(200, 300));
+        m.Engine.Input.FeedTouch(2, TouchPhase.Began, new Vector2(1000, 300));
+        m.Run(MatchFixture.Frame);
+        m.Engine.Input.FeedTouch(1, TouchPhase.Moved, new Vector2(240, 300));
+        m.Engine.Input.FeedTouch(2, TouchPhase.Moved, new Vector2(1040, 300));
+        m.Run(MatchFixture.Frame);
+        Assert.Equal(before.X + 80f * orbit.sensitivity, orbit.input.X, 3);
+    }
+
+    [Fact]
+    public void TheViewPitchIsHeldWithinAQuarterTurn()
+    {
+        using var m = new MatchFixture();
+        Orbit orbit = m.Plane.orbitCamera!.GameObject.GetComponent<Orbit>()!;
+        orbit.Turn(new Vector2(0f, 500f));
+        Assert.Equal(90f, orbit.input.Y);
+        orbit.Turn(new Vector2(0f, -1000f));
+        Assert.Equal(-90f, orbit.input.Y);
+    }
+}
+
+internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}

@@ -1,0 +1,27 @@
+using Vornhollow.Content;
+using Vornhollow.Content.Match;
+using Vornhollow.Content.Menu;
+using Vornhollow.Engine;
+using Vornhollow.Engine.UI;
+
+namespace Vornhollow.Game.Tests.Match;
+
+public sealed class MenuSceneTests
+{
+    [Fact]
+    public void TheMenuIsTheStartSceneAndItsButtonLoadsTheIsland()
+    {
+        Assert.Equal(MenuScene.Name, ContentRegistry.DefaultScene);
+        using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = true });
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        engine.Scenes.Register(IslandScene.Name, s => s.CreateObject("Stand-in"));
+        engine.Scenes.LoadNow(MenuScene.Name);
+        engine.Tick(1f / 60f);
+        var buttons = new List<Button>();
+        engine.Scenes.Active.FindComponents(buttons);
+        Button play = Assert.Single(buttons);
+        play.Click();
+        engine.Tick(1f / 60f);
+        Assert.Equal(IslandScene.Name, engine.Scenes.Active.Name);
+    }
+}
