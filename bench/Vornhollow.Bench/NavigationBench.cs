@@ -21,6 +21,13 @@ public static class NavigationBench
 
     public static int Run(string[] args)
     {
+        Console.WriteLine(Measure(args).ToJson());
+        return 0;
+    }
+
+    /// <summary>Builds the island's graph, plans a 1 km path and 49 agents' paths; the figures as a report.</summary>
+    public static SimulationReport Measure(string[] args)
+    {
         var a = new BenchArgs(args);
         int houses = a.Int("houses", 300);
         int agents = a.Int("agents", 49);
@@ -101,8 +108,7 @@ public static class NavigationBench
         report.Add("agentsAsked", asked);
         report.Add("framesToPlanAll", frames);
         report.Add("worstPlanningFrameMs", worst);
-        Console.WriteLine(report.ToJson());
-        return 0;
+        return report;
     }
 
     private static Vector3 LandNear(GameEngine engine, TerrainData data, Vector3 p)
