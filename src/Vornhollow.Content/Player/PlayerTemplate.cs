@@ -120,8 +120,8 @@ public static class PlayerTemplate
             Name = "Island Haze",
             Color = new Color(0.72f, 0.8f, 0.88f),
             Mode = FogMode.Linear,
-            Start = 150f,
-            End = 1100f,
+            Start = 200f,
+            End = 1000f,
         };
         look.underwaterFog = new FogProfile
         {
@@ -140,8 +140,8 @@ public static class PlayerTemplate
         var footsteps = root.AddComponent<Footsteps>();
         footsteps.grassSteps = sounds.Grass;
         footsteps.concreteSteps = sounds.Concrete;
-        footsteps.walkRate = 0.5f;
-        footsteps.runRate = 0.32f;
+        footsteps.walkRate = 0.42f;
+        footsteps.runRate = 0.3f;
     }
 
     // The model library's canopy, hung from a harness point at the shoulders.

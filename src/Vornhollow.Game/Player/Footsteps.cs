@@ -13,8 +13,8 @@ public sealed class Footsteps : Behaviour
 {
     public AudioClip[] grassSteps = [];
     public AudioClip[] concreteSteps = [];
-    public float walkRate = 0.5f;
-    public float runRate = 0.32f;
+    public float walkRate = 0.42f;
+    public float runRate = 0.3f;
     public float factor;
     public float currentRate;
     public bool step;
