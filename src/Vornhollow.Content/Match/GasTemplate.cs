@@ -14,6 +14,9 @@ public static class GasTemplate
     {
         if (engine.Templates.TryGet(Name, out Template existing)) return existing;
         var dome = new GasDomeBuilder(kit);
-        return engine.Templates.Register(Name, root => dome.Build(root, StartDiameter));
+        Template template = engine.Templates.Register(Name, root => dome.Build(root, StartDiameter));
+        // The preview builds the dome's mesh now, at load, rather than in the frame the gas appears.
+        _ = template.Preview;
+        return template;
     }
 }

@@ -39,6 +39,20 @@ public sealed class AirplaneTests
     }
 
     [Fact]
+    public void ASecondJumpPressDoesNotMakeASecondPlayer()
+    {
+        using var m = new MatchFixture();
+        m.PlaceAirplane(0f);
+        m.Run(1.1f);
+        m.Manager.SpawnPlayer();
+        var first = m.Manager.localPlayer;
+        m.Manager.SpawnPlayer();
+        m.Run(MatchFixture.Frame);
+        Assert.Same(first, m.Manager.localPlayer);
+        Assert.Equal(1, m.Engine.Tags.CountActive("Player") - m.Manager.spawnedBots);
+    }
+
+    [Fact]
     public void TheAirplaneRemovesItselfBeyondTheDestroyRange()
     {
         using var m = new MatchFixture();
