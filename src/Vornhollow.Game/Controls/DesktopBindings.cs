@@ -13,7 +13,7 @@ public static class DesktopBindings
         ("Space", "jump; jump out of the airplane"),
         ("C", "crouch"),
         ("R", "reload"),
-        ("F", "pick up"),
+        ("F", "pick up; jump out of the airplane"),
         ("Q", "switch weapons"),
         ("H", "medkit"),
         ("M", "map"),

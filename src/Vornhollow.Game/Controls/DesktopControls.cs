@@ -69,7 +69,11 @@ public sealed class DesktopControls : Behaviour
         if (input.GetButtonDown(PointerButton.Right)) control.Aim();
         if (input.GetKeyDown(Key.C)) control.Crouch();
         if (input.GetKeyDown(Key.R)) control.Reload();
-        if (input.GetKeyDown(Key.F)) control.Pickup();
+        if (input.GetKeyDown(Key.F))
+        {
+            if (inPlane) manager.SpawnPlayer();
+            else control.Pickup();
+        }
         if (input.GetKeyDown(Key.Q)) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
         if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();

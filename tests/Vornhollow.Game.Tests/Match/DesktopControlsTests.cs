@@ -13,14 +13,16 @@ public sealed class DesktopControlsTests
         m.Run(MatchFixture.Frame * 2);
     }
 
-    [Fact]
-    public void SpaceJumpsOutOverTheDropZoneAndTheKeysDeflectTheStick()
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.F)]
+    public void SpaceOrFJumpsOutOverTheDropZoneAndTheKeysDeflectTheStick(Key jump)
     {
         using var m = new MatchFixture(realPlayer: true);
         m.PlaceAirplane(0f);
         m.Run(1.1f);
         Assert.True(m.Engine.Input.CursorLocked);
-        Tap(m, Key.Space);
+        Tap(m, jump);
         Assert.NotNull(m.Manager.localPlayer);
         var movement = m.Manager.localPlayer!.GetComponent<Movement>()!;
 
