@@ -134,7 +134,8 @@ internal sealed class NavGrid
     public void LabelRegions()
     {
         var region = new int[NodeCount]; // first the run of each terrain cell plus one, then the region
-        var root = new int[Columns / 2 + 1 + ExtraHeight.Length];
+        // A row of w cells holds at most (w + 1) / 2 runs, and every row starts its own.
+        var root = new int[Depth * ((Width + 1) / 2) + ExtraHeight.Length];
         int runs = 0;
         for (int cz = 0; cz < Depth; cz++)
         {
