@@ -32,6 +32,20 @@ public class NavigationWorldTests
         Assert.Equal(Vector3.Distance(new Vector3(x, y, z), result.Position), result.Distance, 3);
     }
 
+    // Points so far off the map that their cell numbers pass the range of int find nothing, at once.
+    [Theory]
+    [InlineData(3e9f, 2f, 20f)]
+    [InlineData(20f, 2f, 3e9f)]
+    [InlineData(-3e9f, 2f, 3e9f)]
+    [InlineData(float.MaxValue, 2f, 20f)]
+    public void Sampling_far_off_the_map_finds_nothing(float x, float y, float z)
+    {
+        using var map = new NavFixture(Coast, settings: Sea);
+        Assert.False(map.Engine.Navigation.SamplePosition(new Vector3(x, y, z), out NavHit hit, 10f));
+        Assert.False(hit.Hit);
+        Assert.False(map.Engine.Navigation.CalculatePath(new Vector3(20f, 2f, 20f), new Vector3(x, y, z), new List<Vector3>()));
+    }
+
     // Maps with more separate walkable runs than half their cells: a strip one cell wide (one run per row),
     // and odd widths with every second column under water (three cells make two runs, five make three).
     [Theory]
