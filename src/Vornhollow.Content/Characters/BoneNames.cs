@@ -1,21 +1,23 @@
+using Vornhollow.Engine.Animation.Procedural;
+
 namespace Vornhollow.Content.Characters;
 
-/// <summary>The bone names the hit rules and the ragdoll look up.</summary>
+/// <summary>The bone names the hit rules and the ragdoll look up: the procedural poses' <see cref="HumanoidBones"/>, and the weapon holder.</summary>
 public static class BoneNames
 {
-    public const string Spine = "Spine";
-    public const string MiddleSpine = "Middle Spine";
-    public const string Head = "Head";
-    public const string LeftArm = "Left Arm";
-    public const string RightArm = "Right Arm";
-    public const string LeftForearm = "Left Forearm";
-    public const string RightForearm = "Right Forearm";
-    public const string LeftHip = "Left Hip";
-    public const string RightHip = "Right Hip";
-    public const string LeftLeg = "Left Leg";
-    public const string RightLeg = "Right Leg";
-    public const string LeftKnee = "Left Knee";
-    public const string RightKnee = "Right Knee";
+    public const string Spine = HumanoidBones.Spine;
+    public const string MiddleSpine = HumanoidBones.MiddleSpine;
+    public const string Head = HumanoidBones.Head;
+    public const string LeftArm = HumanoidBones.LeftArm;
+    public const string RightArm = HumanoidBones.RightArm;
+    public const string LeftForearm = HumanoidBones.LeftForearm;
+    public const string RightForearm = HumanoidBones.RightForearm;
+    public const string LeftHip = HumanoidBones.LeftHip;
+    public const string RightHip = HumanoidBones.RightHip;
+    public const string LeftLeg = HumanoidBones.LeftLeg;
+    public const string RightLeg = HumanoidBones.RightLeg;
+    public const string LeftKnee = HumanoidBones.LeftKnee;
+    public const string RightKnee = HumanoidBones.RightKnee;
 
     /// <summary>The hand point under the right forearm where a held weapon hangs; its forward runs down the forearm.</summary>
     public const string WeaponHolder = "Weapon Holder";

@@ -22,17 +22,28 @@ public sealed class UiRenderer : IHostModule
     private readonly int[] _labelBuffer = new int[512];
     private TextureCache? _textures;
     private UiFonts? _fonts;
+    private bool _sceneChanged;
 
     public void Initialize(GameEngine engine)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         _fonts = new UiFonts(folder, engine.Log.Error);
         _textures = new TextureCache();
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    // The pictures of the old scene's sprites (a match's map, its HUD shapes) are let go after a switch;
+    // what the new scene still shows is uploaded again on first use.
+    private void OnSceneLoaded(Engine.Scene.SceneInstance _) => _sceneChanged = true;
 
     public void DrawOverlay(GameEngine engine, int screenWidth, int screenHeight)
     {
         if (_fonts == null) return;
+        if (_sceneChanged)
+        {
+            _textures?.FreeAll();
+            _sceneChanged = false;
+        }
         IReadOnlyList<Graphic> draw = engine.UI.DrawList;
         for (int i = 0; i < draw.Count; i++)
         {
@@ -165,6 +176,7 @@ public sealed class UiRenderer : IHostModule
 
     public void Shutdown(GameEngine engine)
     {
+        engine.Scenes.SceneLoaded -= OnSceneLoaded;
         _fonts?.Dispose();
         _fonts = null;
         _textures?.FreeAll();

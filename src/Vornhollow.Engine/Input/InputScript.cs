@@ -111,7 +111,7 @@ public sealed class InputScript
             {
                 case "move": Count(5); return [InputEvent.PointerMove(Point(3))];
                 case "warp": Count(5); return [InputEvent.PointerWarp(Point(3))];
-                case "wheel": Count(4); return [InputEvent.Wheel((float)Number(3))];
+                case "wheel": Count(4); return [InputEvent.Wheel(Number(3))];
                 case "down": Count(4); return [InputEvent.Button(Button(3), true)];
                 case "up": Count(4); return [InputEvent.Button(Button(3), false)];
                 case "click": { Count(4); PointerButton b = Button(3); return [InputEvent.Button(b, true), InputEvent.Button(b, false)]; }
@@ -146,26 +146,27 @@ public sealed class InputScript
             if (_words.Length < n) Fail("the line ends too early");
         }
 
-        private double Number(int i)
+        // Every number of an event is a float, so one beyond the float range is refused too.
+        private float Number(int i)
         {
             string w = Word(i, "a number");
-            if (!double.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v)) Fail($"'{w}' is not a number");
+            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) Fail($"'{w}' is not a number");
             return v;
         }
 
-        private Vector2 Point(int i) => new((float)Number(i), (float)Number(i + 1));
+        private Vector2 Point(int i) => new(Number(i), Number(i + 1));
 
         private PointerButton Button(int i)
         {
             string w = Word(i, "a mouse button");
-            if (!Enum.TryParse(w, true, out PointerButton b) || !Enum.IsDefined(b)) Fail($"unknown mouse button '{w}' (expected left, right or middle)");
+            if (!Enum.TryParse(w, true, out PointerButton b) || !Enum.IsDefined(b) || !char.IsAsciiLetter(w[0])) Fail($"unknown mouse button '{w}' (expected left, right or middle)");
             return b;
         }
 
         private Key KeyName(string w)
         {
             if (w.Length == 1 && char.IsAsciiDigit(w[0])) return Input.Key.Digit0 + (w[0] - '0');
-            if (!Enum.TryParse(w, true, out Key k) || !Enum.IsDefined(k) || k == Input.Key.None || char.IsAsciiDigit(w[0])) Fail($"unknown key '{w}'");
+            if (!Enum.TryParse(w, true, out Key k) || !Enum.IsDefined(k) || k == Input.Key.None || !char.IsAsciiLetter(w[0])) Fail($"unknown key '{w}'");
             return k;
         }
 

@@ -134,7 +134,8 @@ internal sealed class NavGrid
     public void LabelRegions()
     {
         var region = new int[NodeCount]; // first the run of each terrain cell plus one, then the region
-        var root = new int[Columns / 2 + 1 + ExtraHeight.Length];
+        // A row of w cells holds at most (w + 1) / 2 runs, and every row starts its own.
+        var root = new int[Depth * ((Width + 1) / 2) + ExtraHeight.Length];
         int runs = 0;
         for (int cz = 0; cz < Depth; cz++)
         {
@@ -255,9 +256,12 @@ internal sealed class NavGrid
         hit = default;
         node = -1;
         if (!(maxDistance >= 0f) || !float.IsFinite(source.X) || !float.IsFinite(source.Y) || !float.IsFinite(source.Z)) return false;
-        float fx = (source.X - _corner.X) / CellSize, fz = (source.Z - _corner.Z) / CellSize;
-        int cx0 = (int)MathF.Floor(fx), cz0 = (int)MathF.Floor(fz);
         int maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / CellSize) + 1, Math.Max(Width, Depth) + 2);
+        // A point far off the grid counts from just beyond its edge, where no ring reaches a cell either;
+        // unclamped, its cell number would pass the range of int and the rings would wrap around it.
+        float fx = (source.X - _corner.X) / CellSize, fz = (source.Z - _corner.Z) / CellSize;
+        int cx0 = (int)Math.Clamp(MathF.Floor(fx), -maxRing - 2f, Width + maxRing + 1f);
+        int cz0 = (int)Math.Clamp(MathF.Floor(fz), -maxRing - 2f, Depth + maxRing + 1f);
         float best = maxDistance * maxDistance;
         Vector3 bestPoint = default;
         int found = -1;

@@ -60,12 +60,26 @@ public static class JsonText
         return s;
     }
 
+    // A number, or a named literal in a string ("NaN", "Infinity"); other text, or a number too large for
+    // the type, makes the text not a record (a JsonException, like any other malformed value).
+    private static double ReadNumber(ref Utf8JsonReader reader, bool single)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            string text = reader.GetString() ?? "";
+            if (single && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
+            if (!single && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) return d;
+            throw new JsonException($"'{text}' is not a number.");
+        }
+        double value = single ? reader.GetSingle() : reader.GetDouble();
+        if (double.IsInfinity(value)) throw new JsonException("A number is too large.");
+        return value;
+    }
+
     private sealed class FloatConverter : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType == JsonTokenType.String
-                ? float.Parse(reader.GetString()!, CultureInfo.InvariantCulture)
-                : reader.GetSingle();
+            (float)ReadNumber(ref reader, single: true);
 
         public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) =>
             writer.WriteRawValue(FormatFloat(value, single: true), skipInputValidation: true);
@@ -74,9 +88,7 @@ public static class JsonText
     private sealed class DoubleConverter : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType == JsonTokenType.String
-                ? double.Parse(reader.GetString()!, CultureInfo.InvariantCulture)
-                : reader.GetDouble();
+            ReadNumber(ref reader, single: false);
 
         public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) =>
             writer.WriteRawValue(FormatFloat(value, single: false), skipInputValidation: true);

@@ -154,6 +154,29 @@ public sealed class Preferences
         values.ints ??= new(StringComparer.Ordinal);
         values.floats ??= new(StringComparer.Ordinal);
         values.strings ??= new(StringComparer.Ordinal);
+        DropBadValues(values, path);
         return true;
+    }
+
+    // A float that is not a number and a string that is null cannot have been written by this store (setting
+    // them is refused); they are reported and dropped so their readers get their defaults.
+    private void DropBadValues(PreferenceValues values, string path)
+    {
+        List<string>? bad = null;
+        foreach (KeyValuePair<string, float> kv in values.floats)
+            if (!float.IsFinite(kv.Value)) (bad ??= new()).Add(kv.Key);
+        if (bad != null)
+        {
+            foreach (string key in bad) values.floats.Remove(key);
+            _log.Error($"The preferences file {path} holds values that are not numbers ({string.Join(", ", bad)}); their defaults are used.");
+            bad.Clear();
+        }
+        foreach (KeyValuePair<string, string> kv in values.strings)
+            if (kv.Value == null) (bad ??= new()).Add(kv.Key);
+        if (bad is { Count: > 0 })
+        {
+            foreach (string key in bad) values.strings.Remove(key);
+            _log.Error($"The preferences file {path} holds empty entries ({string.Join(", ", bad)}); their defaults are used.");
+        }
     }
 }

@@ -62,6 +62,21 @@ public sealed class SceneManager
         return true;
     }
 
+    // A load over several frames that a later load replaces ends as failed, so whoever waits on it is not
+    // left waiting; its builder is disposed (its finally blocks run) and its half-built scene dropped.
+    private void AbandonAsync(string replacedBy)
+    {
+        if (_async == null) return;
+        SceneLoadOperation op = _async;
+        _async = null;
+        _asyncScene = null;
+        op.Error = $"replaced by a load of '{replacedBy}'";
+        op.IsDone = true;
+        try { op.Steps?.Dispose(); }
+        catch (Exception e) { _engine.Log.Error($"Ending the load of scene '{op.SceneName}' failed", e); }
+        op.Steps = null;
+    }
+
     /// <summary>Builds the named scene over the following frames while the current one runs, then switches.</summary>
     public SceneLoadOperation LoadAsync(string name)
     {
@@ -73,6 +88,7 @@ public sealed class SceneManager
             _engine.Log.Error($"Cannot load scene '{name}': no scene of that name is registered.");
             return op;
         }
+        AbandonAsync(name);
         _async = op;
         _asyncScene = new SceneInstance(_engine, name);
         op.Steps = builder(_asyncScene).GetEnumerator();
@@ -96,8 +112,7 @@ public sealed class SceneManager
         {
             string name = _pendingName;
             _pendingName = null;
-            _async = null;
-            _asyncScene = null;
+            AbandonAsync(name);
             try { LoadNow(name); }
             catch (Exception e) { _engine.Log.Error($"Loading scene '{name}' failed", e); }
             return;

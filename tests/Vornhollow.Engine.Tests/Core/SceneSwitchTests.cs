@@ -1,5 +1,6 @@
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Scenes;
 
 namespace Vornhollow.Engine.Tests.Core;
 
@@ -67,6 +68,45 @@ public class SceneSwitchTests
                 s.CreateObject("part " + i);
                 yield return (i + 1) / 3f;
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // a switch at once replaces the load in flight
+    [InlineData(true)]  // so does a second load over several frames
+    public void ALoadReplacedByALaterOneEndsWithAnError(bool laterIsAsync)
+    {
+        using GameEngine e = TestEngine.Create();
+        bool cleanedUp = false;
+        e.Scenes.Register("Old", s => s.CreateObject("old"));
+        e.Scenes.Register("Small", s => s.CreateObject("small"));
+        e.Scenes.Register("Big", Staged);
+        e.Scenes.LoadNow("Old");
+        SceneLoadOperation first = e.Scenes.LoadAsync("Big");
+        e.Tick(TestEngine.Frame);
+        Assert.False(first.IsDone);
+
+        SceneLoadOperation? second = laterIsAsync ? e.Scenes.LoadAsync("Small") : null;
+        if (!laterIsAsync) e.Scenes.Load("Small");
+        for (int i = 0; i < 5; i++) e.Tick(TestEngine.Frame);
+
+        Assert.Equal("Small", e.Scenes.Active.Name);
+        Assert.True(first.IsDone);
+        Assert.NotNull(first.Error);
+        Assert.True(cleanedUp);
+        if (second != null) Assert.True(second is { IsDone: true, Error: null });
+
+        IEnumerable<float> Staged(SceneInstance s)
+        {
+            try
+            {
+                for (int i = 0; i < 10; i++)
+                {
+                    s.CreateObject("part " + i);
+                    yield return (i + 1) / 10f;
+                }
+            }
+            finally { cleanedUp = true; }
         }
     }
 }

@@ -16,6 +16,11 @@ public class InputScriptTests
     [InlineData("0.1 touch 1 began 1 2 3", 1)]
     [InlineData("0.1 type", 1)]
     [InlineData("-1 key down W", 1)]
+    [InlineData("0.1 mouse move 1e300 5", 1)]
+    [InlineData("0.1 mouse wheel -1e39", 1)]
+    [InlineData("0.1 touch 2 began 5 4e38", 1)]
+    [InlineData("0.1 mouse down 0", 1)]
+    [InlineData("0.1 key tap +5", 1)]
     public void AMalformedLineIsReportedByItsNumber(string text, int line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "test.txt"));

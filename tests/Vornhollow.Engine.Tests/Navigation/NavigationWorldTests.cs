@@ -32,6 +32,51 @@ public class NavigationWorldTests
         Assert.Equal(Vector3.Distance(new Vector3(x, y, z), result.Position), result.Distance, 3);
     }
 
+    // Points so far off the map that their cell numbers pass the range of int find nothing, at once.
+    [Theory]
+    [InlineData(3e9f, 2f, 20f)]
+    [InlineData(20f, 2f, 3e9f)]
+    [InlineData(-3e9f, 2f, 3e9f)]
+    [InlineData(float.MaxValue, 2f, 20f)]
+    public void Sampling_far_off_the_map_finds_nothing(float x, float y, float z)
+    {
+        using var map = new NavFixture(Coast, settings: Sea);
+        Assert.False(map.Engine.Navigation.SamplePosition(new Vector3(x, y, z), out NavHit hit, 10f));
+        Assert.False(hit.Hit);
+        Assert.False(map.Engine.Navigation.CalculatePath(new Vector3(20f, 2f, 20f), new Vector3(x, y, z), new List<Vector3>()));
+    }
+
+    // Maps with more separate walkable runs than half their cells: a strip one cell wide (one run per row),
+    // and odd widths with every second column under water (three cells make two runs, five make three).
+    [Theory]
+    [InlineData(1f, 12f, false)]
+    [InlineData(1f, 40f, false)]
+    [InlineData(3f, 9f, true)]
+    [InlineData(5f, 15f, true)]
+    public void Narrow_and_striped_maps_build_and_plan_along_their_dry_columns(float sizeX, float sizeZ, bool striped)
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        const int n = 33;
+        var data = new Vornhollow.Engine.Terrain.TerrainData(n, new Vector3(sizeX, 10f, sizeZ), 4, 1);
+        var h = new float[n, n];
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+            {
+                float x = c * sizeX / (n - 1);
+                h[r, c] = striped && (int)MathF.Floor(x) % 2 == 1 ? 0f : 0.2f;
+            }
+        data.SetHeights(0, 0, h);
+        var settings = new NavigationBuildSettings { WaterHeight = 1f, MaxSlope = 90f };
+
+        engine.Navigation.Build(data, Vector3.Zero, Array.Empty<NavObstacle>(), settings);
+
+        var corners = new List<Vector3>();
+        Assert.True(engine.Navigation.CalculatePath(new Vector3(0.5f, 2f, 0.5f), new Vector3(0.5f, 2f, sizeZ - 0.5f), corners));
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 2f, sizeZ - 0.5f), corners[^1]) < 0.05f, $"ends at {corners[^1]}");
+        if (striped)
+            Assert.False(engine.Navigation.CalculatePath(new Vector3(0.5f, 2f, 0.5f), new Vector3(sizeX - 0.5f, 2f, 0.5f), corners));
+    }
+
     [Fact]
     public void Sampling_above_a_walkable_box_finds_its_top_and_a_plain_box_is_solid()
     {

@@ -27,6 +27,10 @@ public class JsonTextTests
     [InlineData("")]
     [InlineData("null")]
     [InlineData("{\"kills\":\"many\"}")]
+    [InlineData("{\"longestHeadshot\":\"far\"}")]
+    [InlineData("{\"longestHeadshot\":\"\"}")]
+    [InlineData("{\"longestHeadshot\":1e999}")]
+    [InlineData("{\"kills\":99999999999}")]
     public void TextThatIsNotARecordGivesNone(string text)
     {
         Assert.False(JsonText.TryDeserialize(text, out Record? _, out string? error));

@@ -78,6 +78,28 @@ public class PreferencesTests : IDisposable
         Assert.Equal(3, new Preferences(FilePath, _log).GetInt("Coins"));
     }
 
+    [Theory]
+    [InlineData("\"NaN\"", "null")]
+    [InlineData("\"Infinity\"", "null")]
+    [InlineData("\"-Infinity\"", "\"Bob\"")]
+    public void BadValuesInAReadableFileAreDroppedAndTheGoodOnesKept(string sensitivity, string name)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath,
+            $"{{\"version\":1,\"ints\":{{\"Coins\":5}},\"floats\":{{\"Sensitivity\":{sensitivity},\"Fov\":70.5}},\"strings\":{{\"Name\":{name},\"Town\":\"Ash\"}}}}");
+
+        var log = new Logger { WriteToConsole = false };
+        var p = new Preferences(FilePath, log);
+
+        Assert.Equal(5, p.GetInt("Coins"));
+        Assert.Equal(70.5f, p.GetFloat("Fov"));
+        Assert.Equal("Ash", p.GetString("Town"));
+        Assert.False(p.HasKey("Sensitivity"));
+        Assert.Equal(1f, p.GetFloat("Sensitivity", 1f));
+        Assert.Equal(name == "null" ? "" : "Bob", p.GetString("Name"));
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains("Sensitivity"));
+    }
+
     [Fact]
     public void EngineWritesChangesAtTheEndOfTheFrame()
     {
