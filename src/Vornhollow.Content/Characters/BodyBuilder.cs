@@ -19,18 +19,18 @@ public sealed class BodyBuilder
     public Transform Build(GameObject root, Outfit outfit)
     {
         var bones = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (BoneSpec spec in BodyLayout.Bones)
+        foreach (BonePlacement placement in BodyLayout.Bones)
         {
-            GameObject parent = spec.Parent == null ? root : bones[spec.Parent];
-            GameObject bone = parent.CreateChild(spec.Name);
-            bone.Transform.LocalPosition = spec.LocalPosition;
+            GameObject parent = placement.Parent == null ? root : bones[placement.Parent];
+            GameObject bone = parent.CreateChild(placement.Name);
+            bone.Transform.LocalPosition = placement.LocalPosition;
             bone.AddComponent(new MeshRenderer
             {
-                Mesh = _kit.GetMesh($"Body {outfit.Name} {spec.Name}", () => BodyMeshes.Make(spec.Name, outfit)),
+                Mesh = _kit.GetMesh($"Body {outfit.Name} {placement.Name}", () => BodyMeshes.Make(placement.Name, outfit)),
                 Material = _kit.VertexLit,
             });
-            bone.AddComponent(new BoxCollider { Center = spec.HitCenter, Size = spec.HitSize, IsTrigger = true });
-            bones[spec.Name] = bone;
+            bone.AddComponent(new BoxCollider { Center = placement.HitCenter, Size = placement.HitSize, IsTrigger = true });
+            bones[placement.Name] = bone;
         }
         foreach (string gear in GearNames.All)
         {

@@ -10,7 +10,7 @@ public static class BodyLayout
 {
     public const float Height = 1.8f;
 
-    public static readonly IReadOnlyList<BoneSpec> Bones =
+    public static readonly IReadOnlyList<BonePlacement> Bones =
     [
         new(BoneNames.Spine, null, new(0f, 0.98f, 0f), new(0f, 0f, 0f), new(0.36f, 0.22f, 0.24f)),
         new(BoneNames.MiddleSpine, BoneNames.Spine, new(0f, 0.12f, 0f), new(0f, 0.2f, 0f), new(0.42f, 0.42f, 0.27f)),

@@ -66,9 +66,9 @@ internal static class ShaderSources
             vec3 toEye = normalize(viewPos - fragPos);
             float diffuse = max(dot(n, -sunDir), 0.0);
             vec3 lit = colDiffuse.rgb * fragColor.rgb * (ambient + sunColor * diffuse);
-            float spec = quality > 0.5 ? pow(max(dot(reflect(sunDir, n), toEye), 0.0), 64.0) : 0.0;
+            float glint = quality > 0.5 ? pow(max(dot(reflect(sunDir, n), toEye), 0.0), 64.0) : 0.0;
             float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 c = mix(lit, vec3(0.75, 0.85, 0.95), fresnel * 0.5) + sunColor * spec;
+            vec3 c = mix(lit, vec3(0.75, 0.85, 0.95), fresnel * 0.5) + sunColor * glint;
             float a = clamp(colDiffuse.a + fresnel * 0.35, 0.0, 1.0);
             float f = fogAmount(length(fragPos - viewPos));
             finalColor = vec4(mix(c, fogColor.rgb, f), mix(a, 1.0, f));
