@@ -1,0 +1,169 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vornhollow.Engine.Scene;
+using JWorld = Jitter2.World;
+
+namespace Vornhollow.Engine.Physics;
+
+// Rigid bodies and the joints between them.
+public sealed partial class PhysicsWorld
+{
+    // ---------- bodies ----------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World != null) return;
+        RigidBody h = World.CreateRigidBody();
+        h.Tag = rb;
+        h.Friction = DefaultFriction;
+        rb.Handle = h;
+        rb.World = this;
+        rb.Transform.Followers++;
+        h.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.ApplySettings();
+        int depth = 0;
+        for (Transform? t = rb.Transform.Parent; t != null; t = t.Parent) depth++;
+        rb.Depth = depth;
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > depth) at--;
+        _bodies.Insert(at, rb);
+
+        _scratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratch, includeInactive: true);
+        foreach (Collider c in _scratch)
+            if (c.World == this && c.Mode != ColliderMode.Terrain && c.Body != rb && FindBody(c) == rb)
+            {
+                Unbuild(c);
+                Build(c);
+            }
+        _scratch.Clear();
+        RebuildBody(rb);
+        if (!rb.IsKinematic)
+        {
+            h.Velocity = rb.StoredVelocity;
+            h.AngularVelocity = rb.StoredAngularVelocity * Mathematics.Angles.DegToRad;
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Handle == null) return;
+        for (int i = _joints.Count - 1; i >= 0; i--)
+            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release();
+        var colliders = rb.Colliders.ToArray();
+        rb.Colliders.Clear();
+        foreach (Collider c in colliders)
+        {
+            DropBodyProxy(c);
+            c.Body = null;
+            c.Shapes = null;
+            c.Mode = ColliderMode.None;
+        }
+        World.Remove(rb.Handle);
+        rb.Handle = null;
+        rb.World = null;
+        rb.Transform.Followers--;
+        _bodies.Remove(rb);
+        foreach (Collider c in colliders)
+            if (c.World == this) Build(c);
+    }
+
+    /// <summary>Rebuilds the shapes of a body from its colliders; the body's origin sits at their centre of volume.</summary>
+    internal void RebuildBody(Rigidbody rb)
+    {
+        RigidBody? h = rb.Handle;
+        if (h == null) return;
+        foreach (Collider c in rb.Colliders) DropBodyProxy(c);
+        if (h.Shapes.Count > 0) h.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Transform bt = rb.Transform;
+        Quaternion inv = Quaternion.Conjugate(bt.Rotation);
+        Vector3 origin = bt.Position;
+        Vector3 com = Vector3.Zero;
+        float volume = 0f;
+        foreach (Collider c in rb.Colliders)
+        {
+            c.SyncedVersion = c.Transform.Version;
+            if (!c.WorldPrimitive(out Primitive p, out Vector3 pos, out _)) continue;
+            float v = MathF.Max(p.Volume, 1e-9f);
+            com += Vector3.Transform(pos - origin, inv) * v;
+            volume += v;
+        }
+        if (volume > 0f) com /= volume;
+        foreach (Collider c in rb.Colliders)
+        {
+            if (!c.WorldPrimitive(out Primitive p, out Vector3 pos, out Quaternion rot)) continue;
+            Vector3 local = Vector3.Transform(pos - origin, inv) - com;
+            Quaternion lr = Quaternion.Normalize(inv * rot);
+            var shape = new ColliderShape(c, p.CreateShape(), local, JMatrix.CreateFromQuaternion(lr));
+            h.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes = [shape];
+            c.BodyProxy = new BodyShapeProxy(c, shape);
+        }
+        rb.CenterOfMass = com;
+        h.SetMassInertia(rb.Mass);
+        TeleportBody(rb);
+    }
+
+    internal void TeleportBody(Rigidbody rb)
+    {
+        RigidBody? h = rb.Handle;
+        if (h == null) return;
+        Transform t = rb.Transform;
+        Quaternion rot = t.Rotation;
+        h.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
+        h.Orientation = rot;
+        rb.SyncedVersion = t.Version;
+        if (!rb.IsKinematic) h.SetActivationState(true);
+        RefreshBodyProxies(rb);
+    }
+
+    private void RefreshBodyProxies(Rigidbody rb)
+    {
+        List<Collider> colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            BodyShapeProxy? p = colliders[i].BodyProxy;
+            if (p == null) continue;
+            bool grown = p.Refresh();
+            if (!p.InTree)
+            {
+                _casts.AddProxy(p, false);
+                p.InTree = true;
+            }
+            else if (grown) _casts.Update(p);
+        }
+    }
+
+    private void DropBodyProxy(Collider c)
+    {
+        BodyShapeProxy? p = c.BodyProxy;
+        if (p == null) return;
+        if (p.InTree) _casts.RemoveProxy(p);
+        p.InTree = false;
+        c.BodyProxy = null;
+    }
+
+    // ---------- joints ----------
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        j.Release();
+        _joints.Remove(j);
+    }
+
+    internal void LinkBodies(RigidBody a, RigidBody b, bool linked)
+    {
+        if (linked) _jointed.Add(Key(a, b));
+        else _jointed.Remove(Key(a, b));
+        FiltersChanged();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vornhollow.Engine.Scene;
+using JWorld = Jitter2.World;
+
+namespace Vornhollow.Engine.Physics;
+
+// Ray, sphere and capsule casts and overlap queries.
+public sealed partial class PhysicsWorld
+{
+    // ---------- casts ----------
+
+    private bool Triggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.UseGlobal ? QueriesHitTriggers : q == QueryTriggerInteraction.Collide;
+
+    private bool CheckCast(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        float len = direction.Length();
+        if (!Rigidbody.IsFinite(origin) || !float.IsFinite(len) || len < 1e-9f || float.IsNaN(maxDistance))
+        {
+            _engine.Log.Error($"Cast refused: origin {origin}, direction {direction}, distance {maxDistance}.");
+            return false;
+        }
+        dir = direction / len;
+        return maxDistance > 0f;
+    }
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!CheckCast(origin, direction, maxDistance, out Vector3 dir)) return false;
+        SyncTransforms();
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            TerrainField f = _terrains[i];
+            if ((layerMask & (1 << f.Owner.GameObject.Layer)) == 0) continue;
+            if (f.Ray(origin, dir, best, out float t, out Vector3 n) && t < best)
+            {
+                best = t;
+                hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = f.Owner };
+                found = true;
+            }
+        }
+        _cast.Set(layerMask, Triggers(triggers));
+        if (_statics.Ray(origin, dir, best, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
+        {
+            best = st;
+            hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
+            found = true;
+        }
+        if (_casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            && lambda < best && proxy != null)
+        {
+            hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };
+            found = true;
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider that a sphere moved along a ray touches.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!CheckCast(origin, direction, maxDistance, out Vector3 dir) || !(radius > 0f)) return false;
+        var sphere = new SupportPrimitives.Sphere(radius);
+        return Sweep(sphere, JQuaternion.Identity, origin, dir, maxDistance, radius, layerMask, Triggers(triggers), null, -1, out hit);
+    }
+
+    /// <summary>The first collider that a capsule between the centres of its caps touches when moved along a ray.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!CheckCast((point1 + point2) * 0.5f, direction, maxDistance, out Vector3 dir) || !(radius > 0f)) return false;
+        Vector3 axis = point2 - point1;
+        float half = axis.Length() * 0.5f;
+        Quaternion q = half > 1e-6f ? FromTo(Vector3.UnitY, axis / (2f * half)) : Quaternion.Identity;
+        var capsule = new SupportPrimitives.Capsule(radius, half);
+        return Sweep(capsule, q, (point1 + point2) * 0.5f, dir, maxDistance, radius + half, layerMask, Triggers(triggers), null, -1, out hit);
+    }
+
+    internal static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 0.99999f) return Quaternion.Identity;
+        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, MathF.PI);
+        Vector3 c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c, 1f + d));
+    }
+
+    /// <summary>
+    /// A convex shape swept along a unit direction against the tree and the height fields. The hit normal
+    /// points back toward the caster; a start that already touches reports distance 0 and normal zero.
+    /// </summary>
+    internal bool Sweep<T>(in T support, Quaternion rotation, Vector3 position, Vector3 dir, float maxDistance, float extent,
+        int layerMask, bool triggers, Collider? exclude, int matrixLayer, out RaycastHit hit) where T : ISupportMappable
+    {
+        SyncTransforms();
+        hit = default;
+        float best = maxDistance;
+        bool found = false;
+        JQuaternion q = rotation;
+        JVector p = position;
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            TerrainField f = _terrains[i];
+            int layer = f.Owner.GameObject.Layer;
+            if ((layerMask & (1 << layer)) == 0 || (matrixLayer >= 0 && !LayersCollide(matrixLayer, layer))) continue;
+            float limit = float.IsPositiveInfinity(best) ? 1e4f : best;
+            if (f.Sweep(support, q, p, dir, limit, out float t, out Vector3 n) && t <= best)
+            {
+                best = t;
+                hit = new RaycastHit { Point = position + dir * t - n * extent, Normal = t > 0f ? n : n, Distance = t, Collider = f.Owner };
+                found = true;
+            }
+        }
+        _cast.Set(layerMask, triggers, exclude, matrixLayer);
+        JVector jd = dir;
+        if (World.DynamicTree.SweepCast(support, q, p, jd, best, _cast.SweepPre, null, out IDynamicTreeProxy? proxy,
+                out JVector pa, out _, out JVector normal, out float lambda) && proxy != null && lambda <= best)
+        {
+            best = lambda;
+            Vector3 n = -(Vector3)normal;
+            hit = new RaycastHit { Point = (Vector3)pa + dir * lambda, Normal = n, Distance = lambda, Collider = OwnerOf(proxy) };
+            found = true;
+        }
+        if (_casts.SweepCast(support, q, p, jd, best, _cast.ProxySweepPre, null, out proxy, out pa, out _, out normal, out lambda)
+            && proxy != null && lambda <= best)
+        {
+            Vector3 n = -(Vector3)normal;
+            hit = new RaycastHit { Point = (Vector3)pa + dir * lambda, Normal = n, Distance = lambda, Collider = OwnerOf(proxy) };
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Colliders that overlap a sphere, added to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!Rigidbody.IsFinite(center) || !(radius > 0f)) return 0;
+        SyncTransforms();
+        int before = results.Count;
+        bool withTriggers = Triggers(triggers);
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            TerrainField f = _terrains[i];
+            if ((layerMask & (1 << f.Owner.GameObject.Layer)) != 0 && f.Covers(center.X, center.Z) && center.Y - radius <= f.HeightAt(center.X, center.Z))
+                results.Add(f.Owner);
+        }
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _query.Clear();
+        World.DynamicTree.Query(_query, box);
+        _casts.Query(_query, box);
+        _cast.Set(layerMask, withTriggers);
+        var sphere = new SupportPrimitives.Sphere(radius);
+        JQuaternion id = JQuaternion.Identity;
+        JVector c = center;
+        foreach (IDynamicTreeProxy proxy in _query)
+        {
+            if (proxy is BodyShapeProxy || !_cast.Accept(proxy)) continue;
+            Collider owner = OwnerOf(proxy)!;
+            if (results.Contains(owner)) continue;
+            bool overlap = proxy switch
+            {
+                RigidBodyShape s => NarrowPhase.Overlap(sphere, s, id, s.RigidBody.Orientation, c, s.RigidBody.Position),
+                PrimitiveProxy pp => pp.Shape.Penetration(sphere, id, c, pp.Orientation, pp.Position, out _, out _),
+                _ => false,
+            };
+            if (overlap) results.Add(owner);
+        }
+        _query.Clear();
+        return results.Count - before;
+    }
+
+    /// <summary>Height-field ground under a point: the highest terrain surface there, if any terrain covers it.</summary>
+    internal bool TerrainHeight(Vector3 point, int matrixLayer, out float height)
+    {
+        height = float.NegativeInfinity;
+        bool any = false;
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            TerrainField f = _terrains[i];
+            if (matrixLayer >= 0 && !LayersCollide(matrixLayer, f.Owner.GameObject.Layer)) continue;
+            if (!f.Covers(point.X, point.Z)) continue;
+            height = MathF.Max(height, f.HeightAt(point.X, point.Z));
+            any = true;
+        }
+        return any;
+    }
+
+    internal List<IDynamicTreeProxy> QueryBox(Vector3 min, Vector3 max)
+    {
+        _query.Clear();
+        var box = new JBoundingBox(min, max);
+        World.DynamicTree.Query(_query, box);
+        _casts.Query(_query, box);
+        return _query;
+    }
+
+    internal long TerrainMemoryBytes()
+    {
+        long sum = 0;
+        foreach (TerrainField f in _terrains) sum += f.MemoryBytes;
+        return sum;
+    }
+}
