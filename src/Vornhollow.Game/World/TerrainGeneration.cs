@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
@@ -80,21 +81,24 @@ public sealed class TerrainGeneration : Behaviour
         var mark = new int[res, res];
 
         ScalePlates(alignmentOffset);
+        bool[] cover = PlateCover(res, size);
         ForEachSample(res, size, (i, j, x, z) =>
         {
-            if (PlateBelow(x, z, size.Y, out float plateY)
+            if (cover[i * res + j] && PlateBelow(x, z, size.Y, out float plateY)
                 && active.SampleHeight(new Vector3(x, 0f, z)) > beachHeight + beachFade)
                 heights[j, i] = Lerp(0f, 1f, InverseLerp(0f, size.Y, plateY - alignmentZSpacing));
         });
         ScalePlates(smoothingAreaSize);
+        cover = PlateCover(res, size);
         ForEachSample(res, size, (i, j, x, z) =>
         {
-            if (PlateBelow(x, z, size.Y, out _)) mark[j, i] = 1;
+            if (cover[i * res + j] && PlateBelow(x, z, size.Y, out _)) mark[j, i] = 1;
         });
         ScalePlates(-(alignmentOffset + smoothingAreaSize));
+        cover = PlateCover(res, size);
         ForEachSample(res, size, (i, j, x, z) =>
         {
-            if (PlateBelow(x, z, size.Y, out _)) mark[j, i] = 0;
+            if (cover[i * res + j] && PlateBelow(x, z, size.Y, out _)) mark[j, i] = 0;
         });
 
         for (int sweep = 0; sweep < smoothingInterations; sweep++)
@@ -127,6 +131,35 @@ public sealed class TerrainGeneration : Behaviour
         hitY = hit.Point.Y;
         return true;
     }
+
+    /// <summary>
+    /// Samples [i * res + j] whose downward ray could meet a collider on the alignment layers: those
+    /// within a sample of some such collider's world box. Elsewhere the cast would miss, so it is skipped.
+    /// </summary>
+    private bool[] PlateCover(int res, Vector3 size)
+    {
+        var cover = new bool[res * res];
+        var colliders = new List<Collider>();
+        GameObject.Scene?.FindComponents(colliders);
+        if (Engine.Scenes.Active != GameObject.Scene) Engine.Scenes.Active?.FindComponents(colliders);
+        float cellX = size.X / res, cellZ = size.Z / res;
+        foreach (Collider c in colliders)
+        {
+            if ((terrainAlignmentMask & (1 << c.GameObject.Layer)) == 0) continue;
+            Bounds b = c.Bounds;
+            if (!float.IsFinite(b.Min.X + b.Max.X + b.Min.Z + b.Max.Z)) return Array.ConvertAll(cover, _ => true);
+            int i0 = SampleFloor((b.Min.X + size.X * 0.5f) / cellX, res), i1 = SampleCeiling((b.Max.X + size.X * 0.5f) / cellX, res);
+            int j0 = SampleFloor((b.Min.Z + size.Z * 0.5f) / cellZ, res), j1 = SampleCeiling((b.Max.Z + size.Z * 0.5f) / cellZ, res);
+            for (int i = i0; i <= i1; i++)
+                for (int j = j0; j <= j1; j++) cover[i * res + j] = true;
+        }
+        return cover;
+    }
+
+    // One sample of slack on each side absorbs rounding in the sample positions.
+    private static int SampleFloor(float f, int res) => (int)Math.Clamp(MathF.Floor(f) - 1f, 0f, res - 1);
+
+    private static int SampleCeiling(float f, int res) => (int)Math.Clamp(MathF.Ceiling(f) + 1f, 0f, res - 1);
 
     private void ScalePlates(float amount)
     {
