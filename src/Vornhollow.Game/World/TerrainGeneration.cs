@@ -282,6 +282,8 @@ public sealed class TerrainGeneration : Behaviour
                 int cb = (int)Lerp(0f, W, InverseLerp(0f, D, b));
                 var cell = new Vector2(ca, cb);
                 int m = TerrainSurface.GetMainTexture(Engine, cell);
+                // Other layers get no grass whatever lies above them, so their cast is skipped.
+                if (m != grassIndex && m != forestGrassIndex && m != deadGrassIndex) continue;
                 if (!TerrainSurface.IsTerrainSurface(Engine, cell)) continue;
                 if (m == grassIndex || m == forestGrassIndex) grass[b, a] = detailGrassDensity;
                 else if (m == deadGrassIndex && Engine.Random.Value > 0.5f) dry[b, a] = detailGrassDensity;

@@ -25,12 +25,18 @@ public static class TerrainSurface
     {
         Terrain? t = engine.ActiveTerrain;
         if (t == null) return Array.Empty<float>();
+        (int column, int row) = CellOf(t, worldPos);
+        return MixOfCell(t.Data, column, row);
+    }
+
+    private static (int Column, int Row) CellOf(Terrain t, Vector3 worldPos)
+    {
         TerrainData d = t.Data;
         Vector3 corner = t.Position;
         // Single precision in this order: subtract, divide by the size, multiply by the cell count.
         float column = (worldPos.X - corner.X) / d.Size.X * (float)d.AlphamapWidth;
         float row = (worldPos.Z - corner.Z) / d.Size.Z * (float)d.AlphamapHeight;
-        return MixOfCell(d, (int)column, (int)row);
+        return ((int)column, (int)row);
     }
 
     /// <summary>The weights of one alpha-map cell given as (column, row); the parts are truncated toward zero.</summary>
@@ -40,9 +46,19 @@ public static class TerrainSurface
         return t == null ? Array.Empty<float>() : MixOfCell(t.Data, (int)index.X, (int)index.Y);
     }
 
-    public static int GetMainTexture(GameEngine engine, Vector3 worldPos) => MainOf(GetTextureMix(engine, worldPos));
+    public static int GetMainTexture(GameEngine engine, Vector3 worldPos)
+    {
+        Terrain? t = engine.ActiveTerrain;
+        if (t == null) return 0;
+        (int column, int row) = CellOf(t, worldPos);
+        return MainOfCell(t.Data, column, row);
+    }
 
-    public static int GetMainTexture(GameEngine engine, Vector2 index) => MainOf(GetTextureMix(engine, index));
+    public static int GetMainTexture(GameEngine engine, Vector2 index)
+    {
+        Terrain? t = engine.ActiveTerrain;
+        return t == null ? 0 : MainOfCell(t.Data, (int)index.X, (int)index.Y);
+    }
 
     /// <summary>True when the first thing a ray from high above meets over this detail-map cell is the terrain.</summary>
     public static bool IsTerrainSurface(GameEngine engine, Vector2 index)
@@ -93,12 +109,18 @@ public static class TerrainSurface
         return mix;
     }
 
-    private static int MainOf(float[] mix)
+    /// <summary>The same answer as the main layer of <see cref="MixOfCell"/>, without building the mix.</summary>
+    private static int MainOfCell(TerrainData d, int column, int row)
     {
+        column = Math.Clamp(column, 0, d.AlphamapWidth - 1);
+        row = Math.Clamp(row, 0, d.AlphamapHeight - 1);
         float best = 0f;
         int result = 0;
-        for (int i = 0; i < mix.Length; i++)
-            if (mix[i] > best) { best = mix[i]; result = i; }
+        for (int l = 0; l < d.AlphamapLayers; l++)
+        {
+            float a = d.GetAlpha(column, row, l);
+            if (a > best) { best = a; result = l; }
+        }
         return result;
     }
 
