@@ -196,9 +196,10 @@ public sealed class TerrainGeneration : Behaviour
         int W = d.AlphamapWidth, H = d.AlphamapHeight, L = d.AlphamapLayers;
         int res = d.HeightmapResolution;
         var map = new float[H, W, L];
-        var w = new float[L];
-        for (int a = 0; a < H; a++)
+        // Each cell reads only the heights and masks and draws no random numbers, so rows run side by side.
+        Parallel.For(0, H, a =>
         {
+            var w = new float[L];
             for (int b = 0; b < W; b++)
             {
                 float u = (float)a / H, v = (float)b / W;
@@ -213,7 +214,7 @@ public sealed class TerrainGeneration : Behaviour
                 for (int k = 0; k < L; k++) sum += w[k];
                 for (int k = 0; k < L; k++) map[b, a, k] = sum != 0f ? w[k] / sum : 0f;
             }
-        }
+        });
         d.SetAlphamaps(0, 0, map);
     }
 
