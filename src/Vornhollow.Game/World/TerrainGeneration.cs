@@ -84,8 +84,9 @@ public sealed class TerrainGeneration : Behaviour
         bool[] cover = PlateCover(res, size);
         ForEachSample(res, size, (i, j, x, z) =>
         {
-            if (cover[i * res + j] && PlateBelow(x, z, size.Y, out float plateY)
-                && active.SampleHeight(new Vector3(x, 0f, z)) > beachHeight + beachFade)
+            // The height test is pure and cheaper than the cast, so it goes first.
+            if (cover[i * res + j] && active.SampleHeight(new Vector3(x, 0f, z)) > beachHeight + beachFade
+                && PlateBelow(x, z, size.Y, out float plateY))
                 heights[j, i] = Lerp(0f, 1f, InverseLerp(0f, size.Y, plateY - alignmentZSpacing));
         });
         ScalePlates(smoothingAreaSize);
@@ -98,7 +99,8 @@ public sealed class TerrainGeneration : Behaviour
         cover = PlateCover(res, size);
         ForEachSample(res, size, (i, j, x, z) =>
         {
-            if (cover[i * res + j] && PlateBelow(x, z, size.Y, out _)) mark[j, i] = 0;
+            // Clearing an unmarked sample changes nothing, so only marked ones are cast.
+            if (mark[j, i] == 1 && cover[i * res + j] && PlateBelow(x, z, size.Y, out _)) mark[j, i] = 0;
         });
 
         for (int sweep = 0; sweep < smoothingInterations; sweep++)
