@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vornhollow.Content.Maps;
 
@@ -35,7 +36,8 @@ public sealed class IslandHeights
         var cliffs = new IslandNoise(seed, 6);
         var heights = new IslandHeights();
         // Every sample depends on its position alone, so rows can be shaped side by side.
-        Parallel.For(0, Res, r =>
+        // Compiled optimised at once (as the noise is): these run for every sample of a cold start.
+        Parallel.For(0, Res, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (r) =>
         {
             float z = WorldZ(r);
             for (int c = 0; c < Res; c++)
@@ -44,6 +46,7 @@ public sealed class IslandHeights
         return heights;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HeightAt(float x, float z, IslandNoise warp, IslandNoise coast, IslandNoise plains,
         IslandNoise ridges, IslandNoise range, IslandNoise cliffs)
     {
@@ -73,6 +76,7 @@ public sealed class IslandHeights
     }
 
     /// <summary>Height in metres at a world point, interpolated between samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float z)
     {
         float fx = Math.Clamp((x + Size * 0.5f) / Spacing, 0f, Res - 1.001f);
@@ -85,6 +89,7 @@ public sealed class IslandHeights
     }
 
     /// <summary>Slope in degrees at a world point, from the neighbouring samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Steepness(float x, float z)
     {
         float dx = (Sample(x + Spacing, z) - Sample(x - Spacing, z)) / (2f * Spacing);
@@ -93,6 +98,7 @@ public sealed class IslandHeights
     }
 
     /// <summary>Lowest and highest ground within a square of half-width <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (float Min, float Max, float Mean) Range(Vector2 centre, float radius, float step = 8f)
     {
         float min = float.MaxValue, max = float.MinValue, sum = 0f;
@@ -110,6 +116,7 @@ public sealed class IslandHeights
     }
 
     /// <summary>Pulls the ground within <paramref name="outer"/> metres toward <paramref name="height"/>, fully inside <paramref name="inner"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Settle(Vector2 centre, float inner, float outer, float height)
     {
         int c0 = Math.Max(0, (int)((centre.X - outer + Size * 0.5f) / Spacing)), c1 = Math.Min(Res - 1, (int)((centre.X + outer + Size * 0.5f) / Spacing) + 1);
@@ -135,6 +142,7 @@ public sealed class IslandHeights
 
     public ReadOnlySpan<float> Raw => _h;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Smooth(float edge0, float edge1, float x)
     {
         float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);

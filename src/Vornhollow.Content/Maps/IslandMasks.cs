@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Rendering;
 
 namespace Vornhollow.Content.Maps;
@@ -28,7 +29,7 @@ public sealed class IslandMasks
         var masks = new IslandMasks();
         var forestPixels = new Color32[Res * Res];
         var dryPixels = new Color32[Res * Res];
-        Parallel.For(0, Res, b =>
+        Parallel.For(0, Res, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (b) =>
         {
             float z = WorldOf(b);
             for (int a = 0; a < Res; a++)

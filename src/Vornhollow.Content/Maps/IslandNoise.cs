@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vornhollow.Content.Maps;
 
 /// <summary>
@@ -6,10 +8,13 @@ namespace Vornhollow.Content.Maps;
 /// </summary>
 public sealed class IslandNoise
 {
+    // The noise runs millions of times while the island loads: compile it optimised at once
+    // rather than starting in the unoptimised tier.
     private readonly uint _seed;
 
     public IslandNoise(int seed, uint channel) => _seed = Mix((uint)seed * 0x9E3779B1u ^ channel * 0x85EBCA77u);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static uint Mix(uint h)
     {
         h ^= h >> 16; h *= 0x7FEB352Du;
@@ -19,10 +24,13 @@ public sealed class IslandNoise
     }
 
     /// <summary>A hash of a lattice point, 0 to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Hash01(int x, int y) => (Hash(x, y) >> 8) / 16777215f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private uint Hash(int x, int y) => Mix((uint)x * 0x27D4EB2Du ^ Mix((uint)y * 0x165667B1u ^ _seed));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Gradient(float x, float y)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -35,6 +43,7 @@ public sealed class IslandNoise
     }
 
     /// <summary>Fractal sum of octaves, roughly −1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float x, float y, int octaves, float gain = 0.5f, float lacunarity = 2.03f)
     {
         float sum = 0f, amp = 1f, norm = 0f;
@@ -50,6 +59,7 @@ public sealed class IslandNoise
     }
 
     /// <summary>Sharp crests where the noise crosses zero, 0..1: ridges and their valleys.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridged(float x, float y, int octaves)
     {
         float sum = 0f, amp = 0.5f, weight = 1f;
@@ -66,11 +76,13 @@ public sealed class IslandNoise
         return Math.Clamp(sum, 0f, 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Dot(int ix, int iy, float dx, float dy)
     {
         float angle = (Hash(ix, iy) >> 8) * (MathF.Tau / 16777216f);
         return MathF.Cos(angle) * dx + MathF.Sin(angle) * dy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 }
