@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Terrain;
 
 namespace Vornhollow.Content.Maps;
@@ -17,10 +18,14 @@ public static class TreePlanter
         var jitter = new IslandNoise(seed, 21);
         var pick = new IslandNoise(seed, 22);
         var kinds = new IslandNoise(seed, 23);
-        var trees = new List<TreeInstance>(12000);
         float half = IslandDimensions.Size * 0.5f;
         int cells = (int)(2f * IslandDimensions.LandRadius / Spacing);
-        for (int j = 0; j < cells; j++)
+        // Each cell depends on its lattice place alone (hashed noise, no shared random state), so rows
+        // are planted side by side and joined in row order.
+        var rows = new List<TreeInstance>[cells];
+        Parallel.For(0, cells, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (j) =>
+        {
+            var row = rows[j] = new List<TreeInstance>();
             for (int i = 0; i < cells; i++)
             {
                 float x = -IslandDimensions.LandRadius + (i + jitter.Hash01(i, j)) * Spacing;
@@ -49,8 +54,11 @@ public static class TreePlanter
                 float hs = hsMin + (hsMax - hsMin) * size;
                 float ws = hs * (0.85f + 0.3f * pick.Hash01(i + 11, j + 17));
                 var position = new Vector3((x + half) / IslandDimensions.Size, h / IslandDimensions.MaxHeight, (z + half) / IslandDimensions.Size);
-                trees.Add(new TreeInstance(position, kind, ws, hs, pick.Hash01(i + 5, j + 9) * 360f));
+                row.Add(new TreeInstance(position, kind, ws, hs, pick.Hash01(i + 5, j + 9) * 360f));
             }
+        });
+        var trees = new List<TreeInstance>(12000);
+        foreach (List<TreeInstance> row in rows) trees.AddRange(row);
         return trees.ToArray();
     }
 
