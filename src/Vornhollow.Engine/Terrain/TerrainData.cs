@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Mathematics;
 
 namespace Vornhollow.Engine.Terrain;
@@ -101,6 +102,7 @@ public sealed class TerrainData
     }
 
     /// <summary>Height in metres at normalised (u, v), interpolated between samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetInterpolatedHeight(float u, float v)
     {
         int n = HeightmapResolution;
@@ -118,6 +120,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The surface normal at normalised (u, v), from the slopes around the point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 GetInterpolatedNormal(float u, float v)
     {
         float du = 1f / (HeightmapResolution - 1), dv = du;
@@ -131,6 +134,7 @@ public sealed class TerrainData
     }
 
     /// <summary>Slope at normalised (u, v) in degrees: 0 is flat, 90 a wall.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GetSteepness(float u, float v)
     {
         Vector3 n = GetInterpolatedNormal(u, v);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
@@ -54,6 +55,9 @@ public sealed class TerrainGeneration : Behaviour
     private Terrain? OwnTerrain => GameObject.GetComponent<Terrain>();
 
     protected override void Start() => Run();
+
+    // The hot loops below run hundreds of thousands of times once per load, on a cold process:
+    // they are compiled optimised at once rather than starting in the unoptimised tier.
 
     /// <summary>Runs the switched-on steps in their fixed order, once.</summary>
     public void Run()
@@ -111,6 +115,7 @@ public sealed class TerrainGeneration : Behaviour
         active.Data.SetHeights(0, 0, heights);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ForEachSample(int res, Vector3 size, Action<int, int, float, float> visit)
     {
         // The raster's spacing is size / res (not size / (res - 1)), centred on the world origin.
@@ -125,6 +130,7 @@ public sealed class TerrainGeneration : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlateBelow(float x, float z, float fromY, out float hitY)
     {
         hitY = 0f;
@@ -138,6 +144,7 @@ public sealed class TerrainGeneration : Behaviour
     /// Samples [i * res + j] whose downward ray could meet a collider on the alignment layers: those
     /// within a sample of some such collider's world box. Elsewhere the cast would miss, so it is skipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool[] PlateCover(int res, Vector3 size)
     {
         var cover = new bool[res * res];
@@ -173,6 +180,7 @@ public sealed class TerrainGeneration : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float MeanAround(float[,] h, int j, int i, int res)
     {
         float sum = 0f;
@@ -199,7 +207,7 @@ public sealed class TerrainGeneration : Behaviour
         int res = d.HeightmapResolution;
         var map = new float[H, W, L];
         // Each cell reads only the heights and masks and draws no random numbers, so rows run side by side.
-        Parallel.For(0, H, a =>
+        Parallel.For(0, H, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (a) =>
         {
             var w = new float[L];
             for (int b = 0; b < W; b++)
@@ -221,6 +229,7 @@ public sealed class TerrainGeneration : Behaviour
     }
 
     /// <summary>Fills the weights of one cell by the first rule that matches its height, slope and masks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PaintCell(float[] w, float h, float s, float gd, float gf)
     {
         float T = maskTreshold;
@@ -267,6 +276,7 @@ public sealed class TerrainGeneration : Behaviour
 
     // ---------- grass detail ----------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DetailMap()
     {
         Terrain? own = OwnTerrain;
