@@ -20,11 +20,20 @@ public static class TownPlanner
         var rng = new RandomSource(seed ^ 0x5A17);
         int wanted = rng.RangeInclusive(MinTowns, MaxTowns);
         var candidates = new List<(Vector2 Centre, float Score, float Mean)>();
-        for (float z = -880f; z <= 880f; z += 40f)
-            for (float x = -880f; x <= 880f; x += 40f)
+        // The ground checks are pure, so they run side by side first; the draws follow in the grid's order.
+        var grid = new List<float>();
+        for (float g = -880f; g <= 880f; g += 40f) grid.Add(g);
+        var ranges = new (float Min, float Max, float Mean)[grid.Count * grid.Count];
+        Parallel.For(0, grid.Count, zi =>
+        {
+            for (int xi = 0; xi < grid.Count; xi++)
+                ranges[zi * grid.Count + xi] = heights.Range(new Vector2(grid[xi], grid[zi]), CheckHalfWidth, 14f);
+        });
+        for (int zi = 0; zi < grid.Count; zi++)
+            for (int xi = 0; xi < grid.Count; xi++)
             {
-                var c = new Vector2(x, z);
-                (float min, float max, float mean) = heights.Range(c, CheckHalfWidth, 14f);
+                var c = new Vector2(grid[xi], grid[zi]);
+                (float min, float max, float mean) = ranges[zi * grid.Count + xi];
                 if (min < IslandDimensions.TownMinHeight || mean > 110f) continue;
                 float rough = max - min;
                 if (rough > 22f) continue;
