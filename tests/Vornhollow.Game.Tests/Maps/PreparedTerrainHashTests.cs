@@ -6,7 +6,8 @@ namespace Vornhollow.Game.Tests.Maps;
 
 /// <summary>
 /// Pins the prepared terrain of seed 1 after its first frame, bit for bit, so speed-ups of the island
-/// load cannot change what a seed makes.
+/// load cannot change what a seed makes. A deliberate change to the island's shape or preparation
+/// changes the hash too: then check the island by eye (IslandPreview) and pin the new value.
 /// </summary>
 public class PreparedTerrainHashTests
 {
