@@ -1,11 +1,8 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vornhollow.Engine.Scene;
-using JWorld = Jitter2.World;
 
 namespace Vornhollow.Engine.Physics;
 
