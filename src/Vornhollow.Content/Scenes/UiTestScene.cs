@@ -184,11 +184,7 @@ public static class UiTestScene
     private static GameObject Box(GameObject parent, string name, float x, float y, float w, float h)
     {
         GameObject go = parent.CreateChild(name);
-        RectTransform r = RectTransform.Of(go);
-        r.SetAnchors(Vector2.Zero, Vector2.Zero);
-        r.Pivot = Vector2.Zero;
-        r.AnchoredPosition = new Vector2(x, y);
-        r.SizeDelta = new Vector2(w, h);
+        RectTransform.Of(go).PlaceTopLeft(x, y, w, h);
         return go;
     }
 

@@ -49,6 +49,15 @@ public sealed class RectTransform : Component
         SizeDelta = new Vector2(-2 * inset, -2 * inset);
     }
 
+    /// <summary>A fixed rectangle measured from the parent's top-left corner: anchors and pivot there, then position and size.</summary>
+    public void PlaceTopLeft(float x, float y, float width, float height)
+    {
+        SetAnchors(Vector2.Zero, Vector2.Zero);
+        Pivot = Vector2.Zero;
+        AnchoredPosition = new Vector2(x, y);
+        SizeDelta = new Vector2(width, height);
+    }
+
     /// <summary>The canvas this rectangle belongs to (the nearest one above it).</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 

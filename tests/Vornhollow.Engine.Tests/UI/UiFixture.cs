@@ -28,11 +28,7 @@ internal sealed class UiFixture
     public GameObject Box(string name, float x, float y, float w, float h, GameObject? parent = null)
     {
         GameObject go = (parent ?? CanvasObject).CreateChild(name);
-        RectTransform r = RectTransform.Of(go);
-        r.SetAnchors(Vector2.Zero, Vector2.Zero);
-        r.Pivot = Vector2.Zero;
-        r.AnchoredPosition = new Vector2(x, y);
-        r.SizeDelta = new Vector2(w, h);
+        RectTransform.Of(go).PlaceTopLeft(x, y, w, h);
         return go;
     }
 
