@@ -1,4 +1,4 @@
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Content.Match;
 using Vornhollow.Content.Menu;
 using Vornhollow.Content.Scenes;

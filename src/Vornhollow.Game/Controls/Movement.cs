@@ -5,7 +5,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Controls;
 
@@ -36,7 +36,7 @@ public sealed class Movement : Behaviour
     public bool showJoystick;
     public Vector3 moveDirection;
     public CharacterController? controller;
-    public Player.Player? player;
+    public Player? player;
     public Look? look;
     public Parachute? parachute;
     public Footsteps? footsteps;
@@ -64,7 +64,7 @@ public sealed class Movement : Behaviour
         manager = hub?.GetComponent<GameManager>();
         control = hub?.GetComponent<ControlManager>();
         controller = GetComponent<CharacterController>();
-        player = GetComponent<Player.Player>();
+        player = GetComponent<Player>();
         look = GetComponent<Look>();
         parachute = GetComponent<Parachute>();
         footsteps = Transform.Root.GameObject.GetComponent<Footsteps>();

@@ -1,5 +1,5 @@
 using Vornhollow.Content.Match;
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;

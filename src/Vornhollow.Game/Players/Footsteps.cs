@@ -6,7 +6,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.World;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>Step sounds paced by walking or running and the stick's deflection; grass on soft terrain, concrete elsewhere.</summary>
 public sealed class Footsteps : Behaviour

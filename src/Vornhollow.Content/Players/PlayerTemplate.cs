@@ -10,9 +10,9 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
-namespace Vornhollow.Content.Player;
+namespace Vornhollow.Content.Players;
 
 /// <summary>
 /// The local player: a capsule root tagged "Player" with the vitals, movement, look, parachute and
@@ -90,7 +90,7 @@ public static class PlayerTemplate
 
         GameObject canopy = BuildCanopy(root, canopyModel);
 
-        var player = root.AddComponent<Game.Player.Player>();
+        var player = root.AddComponent<Player>();
         player.health = 100;
         player.medkitCount = 0;
         player.playerCamera = cameraObject;

@@ -7,7 +7,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>The local player's health, medkits, worn gear and gas exposure; its damage, healing and death.</summary>
 public sealed class Player : Behaviour
