@@ -7,7 +7,6 @@ namespace Vornhollow.Content.Items;
 public static class LootItems
 {
     public const string Medkit = "Medkit";
-    public const string ItemTag = "Item";
 
     /// <summary>Attachment item names, as the weapon's attachment switch takes them.</summary>
     public static readonly IReadOnlyList<string> Attachments = ["Acog", "Scope", "Red Dot", "Holographic", "Silencer", "Vertical Grip"];

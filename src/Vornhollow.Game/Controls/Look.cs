@@ -59,7 +59,7 @@ public sealed class Look : Behaviour
             if (fov > 0f) camera.FieldOfView = fov;
         }
 
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         control = hub?.GetComponent<ControlManager>();
         manager = hub?.GetComponent<GameManager>();
         GameObject root = Transform.Root.GameObject;

@@ -15,9 +15,6 @@ namespace Vornhollow.Game.Controls;
 /// </summary>
 public sealed class Movement : Behaviour
 {
-    public const int PlayerLayer = 8;
-    public const int IgnoredLayer = 18;
-
     public float walkSpeed = 3.5f;
     public float crouchSpeed = 1.8f;
     public float runSpeed = 6.5f;
@@ -60,7 +57,7 @@ public sealed class Movement : Behaviour
 
     protected override void Awake()
     {
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         manager = hub?.GetComponent<GameManager>();
         control = hub?.GetComponent<ControlManager>();
         controller = GetComponent<CharacterController>();
@@ -76,7 +73,7 @@ public sealed class Movement : Behaviour
             joystickGroup = joystick.GetComponent<CanvasGroup>();
             if (joystick.Transform.ChildCount > 0) knob = joystick.Transform.GetChild(0).GameObject.GetComponent<RectTransform>();
         }
-        Engine.Physics.IgnoreLayerCollision(PlayerLayer, IgnoredLayer);
+        Engine.Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.PlayerPassThrough);
     }
 
     protected override void Update()

@@ -39,7 +39,7 @@ public sealed class Player : Behaviour
 
     protected override void Awake()
     {
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         manager = hub?.GetComponent<GameManager>();
         control = hub?.GetComponent<ControlManager>();
         canGasDamage = true;
@@ -78,7 +78,7 @@ public sealed class Player : Behaviour
             GameObject cam = Engine.Instantiate(deathCamera, view.Position, view.Rotation);
             cam.GetComponent<Rigidbody>()?.AddForce(cam.Transform.Forward * 2f, ForceMode.Impulse);
         }
-        int place = Engine.Tags.CountActive("Player");
+        int place = Engine.Tags.CountActive(GameTags.Player);
         manager?.Death(lastDamageUsername, place);
     }
 

@@ -19,7 +19,7 @@ public class LootAndEffectModelTests
         {
             GameObject loot = ModelsFixture.Spawn(engine, item.TemplateName);
             Assert.Equal(item.Name, loot.Name);
-            Assert.Equal(LootItems.ItemTag, loot.Tag);
+            Assert.Equal(GameTags.Item, loot.Tag);
             GameObject model = loot.Transform.GetChild(0).GameObject;
             Assert.NotNull(model.GetComponent<OutlineHighlight>());
             Bounds mesh = model.GetComponent<MeshRenderer>()!.WorldBounds;
