@@ -1,6 +1,7 @@
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Maps;
 using Vornhollow.Content.Players;
+using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;

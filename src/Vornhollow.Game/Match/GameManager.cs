@@ -246,7 +246,10 @@ public sealed partial class GameManager : Behaviour
         t.LocalScale = new Vector3(s.X + (GasFloorDiameter - s.X) * f, s.Y, s.Z + (GasFloorDiameter - s.Z) * f);
     }
 
-    /// <summary>The in-gas test shared by the player and the bots: on the boundary counts as in the gas.</summary>
+    /// <summary>
+    /// The one in-gas test, for the player, the bots and the match report: outside the zone's sphere or on
+    /// its boundary counts as in the gas; no zone yet, nobody is.
+    /// </summary>
     public bool InGas(Vector3 position)
     {
         if (!Exists(localGas)) return false;

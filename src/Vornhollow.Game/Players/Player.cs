@@ -112,17 +112,7 @@ public sealed class Player : Behaviour
         Enabled = false;
     }
 
-    public void CheckGas()
-    {
-        GameObject? zone = manager?.localGas;
-        if (zone == null || !zone.IsLive)
-        {
-            gas = false;
-            return;
-        }
-        float r = zone.Transform.LocalScale.X / 2f;
-        gas = Vector3.DistanceSquared(Transform.Position, zone.Transform.Position) >= r * r;
-    }
+    public void CheckGas() => gas = manager != null && manager.InGas(Transform.Position);
 
     public IEnumerator<Wait> GasDamage()
     {

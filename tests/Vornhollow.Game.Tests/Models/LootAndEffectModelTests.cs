@@ -45,11 +45,11 @@ public class LootAndEffectModelTests
     public void The_gas_dome_mesh_has_unit_diameter_so_the_x_scale_is_the_diameter()
     {
         using var engine = ModelsFixture.Make();
-        GameObject gas = ModelsFixture.Spawn(engine, VehicleTemplates.Gas);
+        GameObject gas = ModelsFixture.Spawn(engine, GasTemplate.Name);
 
         Bounds local = gas.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
         Assert.Equal(1f, local.Size.X, 3);
-        Assert.Equal(VehicleTemplates.GasStartDiameter, gas.Transform.LocalScale.X);
+        Assert.Equal(GasTemplate.StartDiameter, gas.Transform.LocalScale.X);
     }
 
     [Fact]
