@@ -32,6 +32,18 @@ public static class EffectMaterials
         return m;
     }
 
+    /// <summary>The standard way's reticle: the marks in black on a clear lens.</summary>
+    public static Material FlatReticle(ModelKit kit, bool chevron) =>
+        new(ShaderKind.Unlit, "Flat Reticle")
+        {
+            MainTexture = kit.GetTexture(chevron ? "Reticle Chevron" : "Reticle Crosshair", () => OpticTextures.Reticle(chevron)),
+            Color = new Color(0.02f, 0.02f, 0.02f, 1f),
+            RenderQueue = Material.TransparentQueue,
+        };
+
+    /// <summary>A black cover over a lens, opaque until its optic fades it; one per lens.</summary>
+    public static Material LensCover() => new(ShaderKind.Unlit, "Lens Cover") { Color = Color.Black, RenderQueue = Material.TransparentQueue };
+
     public static Material Decal(string name, Texture2D texture) =>
         new(ShaderKind.Transparent, name) { MainTexture = texture };
 

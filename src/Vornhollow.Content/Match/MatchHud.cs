@@ -38,11 +38,8 @@ public static class MatchHud
         hud.AddComponent<CanvasGroup>();
         gm.hud = hud;
 
-        // The crosshair, hit marker and damage arrow at the centre.
-        GameObject cross = Box(hud, "Crosshair", 628, 348, 24, 24);
-        foreach ((float x, float y, float w, float h) in new[] { (11f, 0f, 2f, 8f), (11f, 16f, 2f, 8f), (0f, 11f, 8f, 2f), (16f, 11f, 8f, 2f) })
-            Panel(Box(cross, "Line", x, y, w, h), Light, blocks: false);
-        gm.crosshair = cross;
+        // The crosshair and the weapon's labels; then the hit marker and damage arrow at the centre.
+        WeaponHud.BuildCrosshair(hud, gm);
 
         GameObject marker = Box(hud, "Hit Marker", 622, 342, 36, 36);
         Image markerImage = Panel(marker, Color.White, blocks: false);
@@ -87,8 +84,7 @@ public static class MatchHud
         gm.healthBar = bar;
         gm.healthBarFill = fill;
 
-        gm.weaponNameText = Label(hud, "Weapon Name", 900, 640, 200, 24, "", 18, TextAnchor.MiddleRight, true);
-        gm.weaponAmmoText = Label(hud, "Weapon Ammo", 900, 662, 200, 24, "", 18, TextAnchor.MiddleRight);
+        WeaponHud.BuildLabels(hud, gm);
 
         // The movement stick: pad with its knob; the player's movement places and fades it.
         // Both pivot on their centres: the movement places them by their pivot points.
@@ -137,10 +133,7 @@ public static class MatchHud
         Bind(Button(hud, "Map", 1176, 84, 64, 44, "MAP", 15), gm.ShowMap);
         Bind(Button(hud, "Equipment", 1100, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
         Bind(Button(hud, "Pause", 1176, 20, 64, 44, "II", 20), gm.Pause);
-        Button attach = Button(hud, "Attachments", 1010, 380, 80, 44, "ATTACH", 13);
-        attach.OnClick += gm.ShowAttachmentsMenu;
-        attach.GameObject.SetActive(false);
-        gm.attachments = attach.GameObject;
+        WeaponHud.BuildAttachmentsButton(hud, gm);
         gm.customizableHudButtons = buttons.ToArray();
 
         // Layout editing controls.

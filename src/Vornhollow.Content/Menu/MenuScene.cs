@@ -7,7 +7,7 @@ using static Vornhollow.Content.Match.HudKit;
 
 namespace Vornhollow.Content.Menu;
 
-/// <summary>The title scene: the game's name and one button that starts a match on the island.</summary>
+/// <summary>The title scene: the game's name, the button that starts a match on the island and the one to the firing range.</summary>
 public static class MenuScene
 {
     public static void Build(SceneInstance scene)
@@ -26,6 +26,8 @@ public static class MenuScene
         play.GameObject.GetComponentInChildren<Text>()!.Color = new Color(0.08f, 0.07f, 0.05f);
         var loader = canvas.AddComponent<MenuStart>();
         play.OnClick += loader.Play;
+        Button range = HudKit.Button(canvas, "Range", 540, 492, 200, 52, "FIRING RANGE", 20);
+        range.OnClick += loader.Range;
         Label(canvas, "Hint", 240, 640, 800, 30, "Esc pauses a match; the keys are listed on the pause panel", 16).Color = Dim;
     }
 }

@@ -4,7 +4,7 @@ using Vornhollow.Game;
 
 namespace Vornhollow.Content.Menu;
 
-/// <summary>The title's play button: frees the cursor on arrival and starts the island match.</summary>
+/// <summary>The title's buttons: frees the cursor on arrival; starts the island match or opens the firing range.</summary>
 public sealed class MenuStart : Behaviour
 {
     protected override void Start()
@@ -14,4 +14,7 @@ public sealed class MenuStart : Behaviour
     }
 
     public void Play() => Engine.Scenes.Load(GameScenes.Island);
+
+    /// <summary>The firing range, to try the weapons.</summary>
+    public void Range() => Engine.Scenes.Load(GameScenes.Range);
 }

@@ -87,10 +87,24 @@ public sealed class WeaponBuilder
             // Each optic drives its own lens material, so it is not shared.
             dual.AddComponent(new MeshRenderer { Mesh = lens, Material = EffectMaterials.DualRenderLens(_kit, chevron: sight == WeaponPartNames.Acog) });
             dual.SetActive(false);
+
+            // The standard way's reticle on the lens, under a black cover that each optic fades by itself.
+            GameObject flat = part.CreateChild(WeaponPartNames.StandardReticle);
+            flat.Transform.LocalPosition = standard.Transform.LocalPosition + new Vector3(0f, 0f, -0.0005f);
+            bool chevron = sight == WeaponPartNames.Acog;
+            GameObject view = flat.CreateChild(WeaponPartNames.ReticleView);
+            view.AddComponent(new MeshRenderer
+            {
+                Mesh = lens,
+                Material = _kit.GetMaterial(chevron ? "Flat Reticle Chevron" : "Flat Reticle Crosshair", () => EffectMaterials.FlatReticle(_kit, chevron)),
+            });
+            GameObject cover = flat.CreateChild(WeaponPartNames.Occluder);
+            cover.Transform.LocalPosition = new Vector3(0f, 0f, -0.0005f);
+            cover.AddComponent(new MeshRenderer { Mesh = lens, Material = EffectMaterials.LensCover() });
         }
         else
         {
-            GameObject dot = part.CreateChild("Reticle");
+            GameObject dot = part.CreateChild(WeaponPartNames.Reticle);
             dot.Transform.LocalPosition = new Vector3(0f, WeaponModel.OpticHeight, SightMeshes.Z + 0.02f);
             dot.AddComponent(new MeshRenderer
             {
