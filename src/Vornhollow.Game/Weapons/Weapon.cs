@@ -103,6 +103,14 @@ public sealed partial class Weapon : Behaviour
     /// <summary>The game clock's time at which the wait after the last shot is over.</summary>
     public double NextShotAt => _nextShotAt;
 
+    /// <summary>When the reload under way fills the magazine (at the earliest); NaN with none under way.</summary>
+    public double ReloadEndsAt => _reloadPhase switch
+    {
+        1 => _reloadStepAt + Math.Max(0f, reloadTime - ReloadSoundDelay),
+        2 => _reloadStepAt,
+        _ => double.NaN,
+    };
+
     protected override void Awake()
     {
         _player = Transform.Root.GameObject.GetComponent<Player>();
@@ -184,8 +192,12 @@ public sealed partial class Weapon : Behaviour
 
     private static bool IsOn(GameObject? part) => part != null && part.ActiveSelf;
 
-    private WeaponOptic? OpticOf(GameObject? sight) =>
-        sight == null ? null : ReferenceEquals(sight, acogSight) ? _acogOptic : ReferenceEquals(sight, scopeSight) ? _scopeOptic : sight.GetComponent<WeaponOptic>();
+    private WeaponOptic? OpticOf(GameObject? sight)
+    {
+        if (sight == null) return null;
+        WeaponOptic? known = ReferenceEquals(sight, acogSight) ? _acogOptic : ReferenceEquals(sight, scopeSight) ? _scopeOptic : null;
+        return known is { IsDestroyed: false } ? known : sight.GetComponent<WeaponOptic>();
+    }
 
     protected override void Update()
     {
@@ -230,8 +242,8 @@ public sealed partial class Weapon : Behaviour
             if (weaponCamera != null) weaponCamera.FieldOfView = Lerp(weaponCamera.FieldOfView, defaultFocusFov, f);
             if (_look != null) _look.sensitivity = defaultSensitivity;
             float fade = Clamp01(dt * 10f);
-            if (IsOn(acogSight) && _acogOptic != null) { currentOptic = _acogOptic; _acogOptic.FadeOccluder(1f, fade); }
-            if (IsOn(scopeSight) && _scopeOptic != null) { currentOptic = _scopeOptic; _scopeOptic.FadeOccluder(1f, fade); }
+            if (IsOn(acogSight) && OpticOf(acogSight) is { } acog) { currentOptic = acog; acog.FadeOccluder(1f, fade); }
+            if (IsOn(scopeSight) && OpticOf(scopeSight) is { } scope) { currentOptic = scope; scope.FadeOccluder(1f, fade); }
             currentRecoil = grip ? recoil / 2f : recoil;
             currentMaximumRise = grip ? maximumRise * 0.5f : maximumRise;
             if (control != null) control.aiming = false;

@@ -51,6 +51,35 @@ internal sealed class RangeFixture : IDisposable
         return done();
     }
 
+    /// <summary>Puts a weapon in a slot and in hand, and lets its first frame pass (a first activation fills the magazine).</summary>
+    public Weapon Equip(WeaponKind kind, int slot = 0, int reserve = 90)
+    {
+        Inventory.AddWeapon(kind.Name, kind.MagazineSize, reserve, slot);
+        Run(1);
+        return Held;
+    }
+
+    /// <summary>Stops the range refilling the reserve, so counts add up as in a match.</summary>
+    public void CountCartridges() => Loadout.Enabled = false;
+
+    /// <summary>The slots emptied and every weapon put away: the player as just landed in a match.</summary>
+    public void EmptyHands()
+    {
+        CountCartridges();
+        foreach (GameObject w in Inventory.weapons) w.SetActive(false);
+        Inventory.primaryWeapon = Inventory.secondaryWeapon = Inventory.currentWeapon = null;
+        Player.currentWeapon = null;
+        Run(1);
+    }
+
+    /// <summary>Projectiles in flight.</summary>
+    public int Bullets => Engine.Scenes.Active.Roots.Count(r => r.Name == Content.Ballistics.BulletTemplates.Bullet && r.ActiveSelf);
+
+    public void Fire(bool held)
+    {
+        Control.actionPressed = held;
+    }
+
     public void Tap(Key key)
     {
         Engine.Input.FeedKey(key, true);
