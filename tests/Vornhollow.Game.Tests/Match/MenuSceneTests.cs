@@ -7,20 +7,23 @@ namespace Vornhollow.Game.Tests.Match;
 
 public sealed class MenuSceneTests
 {
-    [Fact]
-    public void TheMenuIsTheStartSceneAndItsButtonLoadsTheIsland()
+    [Theory]
+    [InlineData("Play", GameScenes.Island)]
+    [InlineData("Range", GameScenes.Range)]
+    public void TheMenuIsTheStartSceneAndItsButtonsLoadTheIslandAndTheRange(string button, string scene)
     {
         Assert.Equal(GameScenes.Menu, ContentRegistry.DefaultScene);
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Headless = true });
         engine.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         engine.Scenes.Register(GameScenes.Island, s => s.CreateObject("Stand-in"));
+        engine.Scenes.Register(GameScenes.Range, s => s.CreateObject("Stand-in"));
         engine.Scenes.LoadNow(GameScenes.Menu);
         engine.Tick(1f / 60f);
         var buttons = new List<Button>();
         engine.Scenes.Active.FindComponents(buttons);
-        Button play = Assert.Single(buttons);
-        play.Click();
+        Assert.Equal(2, buttons.Count);
+        buttons.Single(b => b.Name == button).Click();
         engine.Tick(1f / 60f);
-        Assert.Equal(GameScenes.Island, engine.Scenes.Active.Name);
+        Assert.Equal(scene, engine.Scenes.Active.Name);
     }
 }
