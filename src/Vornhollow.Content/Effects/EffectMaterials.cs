@@ -14,7 +14,7 @@ public static class EffectMaterials
     public static Material Tracer() => Glow("Tracer");
     public static Material RedReticle() => new(ShaderKind.Unlit, "Red Reticle");
 
-    public static Material StandardGlass() => new(ShaderKind.Transparent, "Standard Glass") { Color = new Color(0.3f, 0.5f, 0.65f, 0.3f) };
+    public static Material StandardGlass() => new(ShaderKind.Transparent, "Standard Glass") { Color = new Color(0.3f, 0.5f, 0.65f, 0.12f) };
 
     /// <summary>
     /// The lens a dual-render optic draws on: unlit, with the reticle and the lens shadow as overlay

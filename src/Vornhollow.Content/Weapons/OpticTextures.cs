@@ -35,7 +35,9 @@ public static class OpticTextures
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                float u = (x + 0.5f) / Size - OccluderCentre, v = (y + 0.5f) / Size - OccluderCentre;
+                // Measured across the wrap: the lens samples the texture repeated, so the hole must
+                // stay whole wherever the sway's offset puts it.
+                float u = Wrapped((x + 0.5f) / Size - OccluderCentre), v = Wrapped((y + 0.5f) / Size - OccluderCentre);
                 float d = MathF.Sqrt(u * u + v * v);
                 float a = Math.Clamp((d - 0.36f) / 0.08f, 0f, 1f);
                 px[y * Size + x] = new Color32(0, 0, 0, (byte)(a * 255f));
@@ -44,6 +46,8 @@ public static class OpticTextures
         tex.Apply();
         return tex;
     }
+
+    private static float Wrapped(float d) => d - MathF.Round(d);
 
     private static bool Crosshair(float u, float v)
     {

@@ -67,12 +67,13 @@ public static class SightMeshes
     private static Mesh Scope()
     {
         var b = new MeshBuilder { Color = Palette.Rgb(0x1E1F21) };
-        b.AddBox(new Vector3(0f, 0.07f, Z - 0.07f), new Vector3(0.024f, 0.03f, 0.02f));
-        b.AddBox(new Vector3(0f, 0.07f, Z + 0.07f), new Vector3(0.024f, 0.03f, 0.02f));
+        // Rings and turrets stop at the tube's wall: through the lens nothing of the sight itself shows.
+        b.AddBox(new Vector3(0f, 0.066f, Z - 0.07f), new Vector3(0.024f, 0.022f, 0.02f));
+        b.AddBox(new Vector3(0f, 0.066f, Z + 0.07f), new Vector3(0.024f, 0.022f, 0.02f));
         ReadOnlySpan<Vector2> body = [new(0.021f, -0.185f), new(0.021f, -0.14f), new(0.015f, -0.11f), new(0.015f, 0.11f), new(0.027f, 0.17f), new(0.027f, 0.2f)];
         b.Append(Lathe.Make(body, 14), AlongZ(new Vector3(0f, Y, Z)));
-        b.AddCylinderBetween(new Vector3(0f, Y, Z), new Vector3(0f, Y + 0.03f, Z), 0.011f, 8);
-        b.AddCylinderBetween(new Vector3(0f, Y, Z), new Vector3(0.03f, Y, Z), 0.011f, 8);
+        b.AddCylinderBetween(new Vector3(0f, Y + 0.014f, Z), new Vector3(0f, Y + 0.03f, Z), 0.011f, 8);
+        b.AddCylinderBetween(new Vector3(0.014f, Y, Z), new Vector3(0.03f, Y, Z), 0.011f, 8);
         return b.ToMesh("Scope");
     }
 
