@@ -35,6 +35,8 @@ public sealed class WeaponOptic : Behaviour
     public Color targetReticleColor = new(0f, 0f, 0f, 0f);
 
     private Camera? _playerCamera;
+    // The sight's own body: looked through the plain lens, its inside would show, so it steps aside.
+    private MeshRenderer? _body;
 
     /// <summary>
     /// The field of view that magnifies a 60-degree view <paramref name="magnification"/> times. A
@@ -57,6 +59,7 @@ public sealed class WeaponOptic : Behaviour
             Engine.Log.Error($"Optic on '{Transform.Root.GameObject.Name}/{Name}': magnification {magnification} refused; it magnifies 1 time.");
         zoomFov = ZoomFovOf(magnification);
         bool dual = control != null && control.dualRenderScopes;
+        _body = GetComponent<MeshRenderer>();
         standardGlass?.SetActive(!dual);
         dualRenderGlass?.SetActive(dual);
         standardReticleCanvas?.SetActive(!dual);
@@ -70,6 +73,7 @@ public sealed class WeaponOptic : Behaviour
     protected override void OnDisable()
     {
         if (dualRenderScopeCamera != null) dualRenderScopeCamera.Enabled = false;
+        if (_body != null) _body.Enabled = true;
     }
 
     protected override void Update()
@@ -83,6 +87,8 @@ public sealed class WeaponOptic : Behaviour
         {
             targetPosition = new Vector3(Math.Clamp(q.Y * standardOccluderFactor, -0.01f, 0.01f), Math.Clamp(-(q.X * standardOccluderFactor), -0.01f, 0.01f), 0f);
             if (reticleView != null) reticleView.LocalPosition = Vector3.Lerp(reticleView.LocalPosition, targetPosition, f);
+            bool through = aiming && reticleOccluder?.Material is { } cover && cover.Color.A < 0.5f;
+            if (_body != null && _body.Enabled == through) _body.Enabled = !through;
         }
         else
         {
