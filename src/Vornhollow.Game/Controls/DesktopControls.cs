@@ -36,8 +36,8 @@ public sealed class DesktopControls : Behaviour
         InputSystem input = Engine.Input;
         FindPlayerParts();
 
-        bool ended = manager.endMatch != null && manager.endMatch.ActiveSelf;
-        if (input.GetKeyDown(Key.Escape) && !ended) TogglePause();
+        bool ended = manager.HudSwitcher.Ended;
+        if (input.GetKeyDown(Key.Escape) && !ended) Escape();
 
         bool playing = !manager.paused && !ended;
         if (!playing) SetLocked(false);
@@ -54,7 +54,7 @@ public sealed class DesktopControls : Behaviour
         if (_movement != null) _movement.keyboardInput = acting ? Stick(input) : Vector2.Zero;
         if (!acting)
         {
-            if (input.GetKeyDown(Key.M) && manager.map != null && manager.map.ActiveSelf) manager.HideMap();
+            if (input.GetKeyDown(Key.M) && manager.HudSwitcher.Top == manager.MapPanel) manager.HideMap();
             return;
         }
 
@@ -79,11 +79,10 @@ public sealed class DesktopControls : Behaviour
         if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();
     }
 
-    private void TogglePause()
+    // Esc closes the panel on top (the layout editor saves as it leaves); with none open it pauses.
+    private void Escape()
     {
-        if (manager!.map != null && manager.map.ActiveSelf) manager.HideMap();
-        else if (manager.pause != null && manager.pause.ActiveSelf) manager.Resume();
-        else if (!manager.paused) manager.Pause();
+        if (!manager!.HudSwitcher.CloseTop()) manager.Pause();
         SetLocked(!manager.paused);
     }
 
