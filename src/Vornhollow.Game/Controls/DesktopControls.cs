@@ -60,10 +60,11 @@ public sealed class DesktopControls : Behaviour
 
         if (input.PointerDelta != Vector2.Zero) Turn(input.PointerDelta);
         bool inPlane = !GameManager.Exists(manager.localPlayer);
+        // In the airplane the keys press the jump button, so they act only while it is shown.
         if (input.GetKeyDown(Key.Space))
         {
-            if (inPlane) manager.SpawnPlayer();
-            else control.JumpPress();
+            if (!inPlane) control.JumpPress();
+            else if (manager.PlaneDropShown) manager.SpawnPlayer();
         }
         if (input.GetButtonDown(PointerButton.Left) && !inPlane) control.ActionPress();
         if (input.GetButtonDown(PointerButton.Right)) control.Aim();
@@ -71,8 +72,8 @@ public sealed class DesktopControls : Behaviour
         if (input.GetKeyDown(Key.R)) control.Reload();
         if (input.GetKeyDown(Key.F))
         {
-            if (inPlane) manager.SpawnPlayer();
-            else control.Pickup();
+            if (!inPlane) control.Pickup();
+            else if (manager.PlaneDropShown) manager.SpawnPlayer();
         }
         if (input.GetKeyDown(Key.Q)) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();

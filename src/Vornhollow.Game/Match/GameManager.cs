@@ -101,6 +101,9 @@ public sealed partial class GameManager : Behaviour
     public HudPanel AttachmentsPanel { get; }
     public HudPanel EditorPanel { get; }
 
+    /// <summary>True while the airplane's jump button is on screen: the keys jump only then, as a touch can.</summary>
+    public bool PlaneDropShown => planeDrop != null && !planeDrop.IsDestroyed && planeDrop.ActiveInHierarchy;
+
     /// <summary>True for an object that was created and not destroyed since.</summary>
     public static bool Exists(GameObject? go) => go != null && !go.IsDestroyed;
 
