@@ -16,9 +16,9 @@ public static class WeaponHud
     public const float BarLength = 8f, BarWidth = 2f;
 
     /// <summary>The four bars hang from the crosshair's centre in the order the crosshair moves them: top, left, right, bottom.</summary>
-    public static Crosshair BuildCrosshair(GameObject hud, GameManager gm)
+    public static Crosshair BuildCrosshair(GameObject centre, GameManager gm)
     {
-        GameObject cross = Box(hud, "Crosshair", 640 - CrosshairSize / 2, 360 - CrosshairSize / 2, CrosshairSize, CrosshairSize);
+        GameObject cross = Box(centre, "Crosshair", Anchor.Center, 0, 0, CrosshairSize, CrosshairSize);
         float rest = BarLength / 2 + 2f;
         foreach ((string name, float x, float y, float w, float h) in new[]
         {
@@ -39,13 +39,14 @@ public static class WeaponHud
     public static void BuildLabels(GameObject hud, GameManager gm)
     {
         // Centred over the health bar, clear of the buttons on either side.
-        gm.weaponNameText = Label(hud, "Weapon Name", 520, 612, 240, 24, "", 18, TextAnchor.MiddleCenter, true);
-        gm.weaponAmmoText = Label(hud, "Weapon Ammo", 520, 636, 240, 34, "", 28, TextAnchor.MiddleCenter, true);
+        GameObject weapon = Box(hud, "Weapon", Anchor.Bottom, 0, -52, 300, 54);
+        gm.weaponNameText = Label(weapon, "Weapon Name", 0, 0, 300, 22, "", 17, bold: true);
+        gm.weaponAmmoText = Label(weapon, "Weapon Ammo", 0, 20, 300, 32, "", 26, bold: true);
     }
 
     public static void BuildAttachmentsButton(GameObject hud, GameManager gm)
     {
-        Button attach = Button(hud, "Attachments", 1010, 380, 80, 44, "ATTACH", 13);
+        Button attach = Button(hud, "Attachments", Anchor.BottomRight, -190, -296, 80, 44, "ATTACH", 13);
         attach.OnClick += gm.ShowAttachmentsMenu;
         attach.GameObject.SetActive(false);
         gm.attachments = attach.GameObject;

@@ -19,15 +19,15 @@ public static class MenuScene
 
         GameObject canvas = HudKit.Canvas(scene, "Menu Canvas", 0);
         Panel(Fill(canvas, "Background"), new Color(0.06f, 0.09f, 0.13f), blocks: false);
-        Label(canvas, "Title", 240, 180, 800, 100, "VORNHOLLOW", 84, bold: true).Color = Accent;
-        Label(canvas, "Subtitle", 240, 280, 800, 40, "one island, fifty players, one survivor", 22).Color = Dim;
-        Button play = HudKit.Button(canvas, "Play", 490, 400, 300, 72, "PLAY", 30);
+        Label(canvas, "Title", Anchor.Center, 0, -130, 800, 100, "VORNHOLLOW", 84, bold: true).Color = Accent;
+        Label(canvas, "Subtitle", Anchor.Center, 0, -60, 800, 40, "one island, fifty players, one survivor", 22).Color = Dim;
+        Button play = HudKit.Button(canvas, "Play", Anchor.Center, 0, 76, 300, 72, "PLAY", 30);
         play.GameObject.GetComponent<Image>()!.Color = Accent;
         play.GameObject.GetComponentInChildren<Text>()!.Color = new Color(0.08f, 0.07f, 0.05f);
         var loader = canvas.AddComponent<MenuStart>();
         play.OnClick += loader.Play;
-        Button range = HudKit.Button(canvas, "Range", 540, 492, 200, 52, "FIRING RANGE", 20);
+        Button range = HudKit.Button(canvas, "Range", Anchor.Center, 0, 168, 220, 52, "FIRING RANGE", 20);
         range.OnClick += loader.Range;
-        Label(canvas, "Hint", 240, 640, 800, 30, "Esc pauses a match; the keys are listed on the pause panel", 16).Color = Dim;
+        Label(canvas, "Hint", Anchor.Bottom, 0, -50, 800, 30, "Esc pauses a match; the keys are listed on the pause panel", 16).Color = Dim;
     }
 }

@@ -18,6 +18,6 @@ public static class DesktopBindings
         ("1, 2", "weapon in slot 1, slot 2"),
         ("H", "medkit"),
         ("M", "map"),
-        ("Esc", "pause and free the mouse"),
+        ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }
