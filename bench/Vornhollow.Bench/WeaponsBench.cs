@@ -13,7 +13,7 @@ namespace Vornhollow.Bench;
 /// <summary>
 /// The player on the firing range holding fire with the fastest automatic weapon for a minute, with its
 /// projectiles in flight and its shells falling, reloads included: the simulation cost per frame (median,
-/// p99) and the bytes allocated per frame once every pool has its copies.
+/// p99) and the bytes allocated per frame once every pool has its copies and every ammo label its text.
 /// </summary>
 public static class WeaponsBench
 {
@@ -23,7 +23,8 @@ public static class WeaponsBench
     {
         var a = new BenchArgs(args);
         double seconds = a.Double("seconds", 60);
-        double settleAt = Math.Min(a.Double("settle", 10), seconds * 0.5);
+        // Steady from the point where every count the ammo label shows has been made once.
+        double settleAt = Math.Min(a.Double("settle", 30), seconds * 0.5);
 
         using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, Headless = true });
         ContentRegistry.RegisterAll(engine);
