@@ -162,3 +162,26 @@ public sealed class WeaponSwitchTests
         Assert.False(w.reloading);
     }
 }
+
+public sealed class ControlsWithAWeaponTests
+{
+    [Fact]
+    public void FireAndAimStopARunAndReloadingLowersTheSights()
+    {
+        using var r = new RangeFixture();
+        r.Control.runPressed = true;
+        r.Control.ActionPress();
+        Assert.False(r.Control.runPressed);
+        r.Control.ActionRelease();
+        r.Control.RunPress();
+        r.Control.Aim();
+        Assert.False(r.Control.runPressed);
+        r.Control.RunPress();
+        Assert.False(r.Control.runPressed);
+
+        r.Held.currentMagazine = 3;
+        r.Control.Reload();
+        r.Run(1);
+        Assert.False(r.Control.aiming);
+    }
+}
