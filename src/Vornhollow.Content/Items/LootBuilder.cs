@@ -3,6 +3,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Items;
 
@@ -22,7 +23,7 @@ public sealed class LootBuilder
     public void Build(GameObject root, LootItem item)
     {
         root.Name = item.Name;
-        root.Tag = LootItems.ItemTag;
+        root.Tag = GameTags.Item;
         Mesh mesh = _kit.GetMesh($"Loot {item.Name}", () => LootMeshes.Make(item));
         GameObject model = root.CreateChild(ModelName);
         model.AddComponent(new MeshRenderer { Mesh = mesh, Material = _kit.VertexLit });

@@ -1,9 +1,12 @@
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Maps;
+using Vornhollow.Content.Players;
+using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
+using Vornhollow.Game;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -16,8 +19,7 @@ namespace Vornhollow.Content.Match;
 /// </summary>
 public static class IslandScene
 {
-    public const string Name = "Island";
-    public const string PlayerTemplateName = "Player";
+    public const string PlayerTemplateName = PlayerTemplate.Name;
 
     public static void Build(SceneInstance scene)
     {
@@ -34,7 +36,7 @@ public static class IslandScene
         var kit = new ModelKit();
 
         GameObject hub = scene.CreateObject("Manager");
-        hub.Tag = GameManager.ManagerTag;
+        hub.Tag = GameTags.Manager;
         var gm = new GameManager
         {
             waterHeight = waterHeight,

@@ -10,8 +10,6 @@ namespace Vornhollow.Content.Menu;
 /// <summary>The title scene: the game's name and one button that starts a match on the island.</summary>
 public static class MenuScene
 {
-    public const string Name = "Menu";
-
     public static void Build(SceneInstance scene)
     {
         GameObject camGo = scene.CreateObject("Main Camera");

@@ -1,5 +1,6 @@
 using Vornhollow.Content.Match;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Menu;
 
@@ -12,5 +13,5 @@ public sealed class MenuStart : Behaviour
         Engine.Input.MouseAsTouch = true;
     }
 
-    public void Play() => Engine.Scenes.Load(IslandScene.Name);
+    public void Play() => Engine.Scenes.Load(GameScenes.Island);
 }

@@ -3,7 +3,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Controls;
 
@@ -24,7 +24,7 @@ public sealed class ControlManager : Behaviour
     public Vector2 input;
     public bool dualRenderScopes;
     public GameManager? manager;
-    public PlayerBody? player;
+    public Player? player;
     public bool healing;
 
     protected override void Awake()
@@ -38,7 +38,7 @@ public sealed class ControlManager : Behaviour
     protected override void Update()
     {
         if (manager == null) return;
-        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<PlayerBody>();
+        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<Player>();
         paused = manager.paused;
     }
 

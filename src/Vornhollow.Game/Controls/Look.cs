@@ -5,7 +5,7 @@ using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Controls;
 
@@ -38,7 +38,7 @@ public sealed class Look : Behaviour
     public Parachute? parachute;
     public float defaultFov;
     public float defaultSensitivity;
-    public Player.Player? player;
+    public Player? player;
     public Camera? fog;
     public AudioLowPassFilter? audioFilter;
     /// <summary>The optic whose zoom drives the sensitivity; optics come with the weapons.</summary>
@@ -59,12 +59,12 @@ public sealed class Look : Behaviour
             if (fov > 0f) camera.FieldOfView = fov;
         }
 
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         control = hub?.GetComponent<ControlManager>();
         manager = hub?.GetComponent<GameManager>();
         GameObject root = Transform.Root.GameObject;
         movement = root.GetComponent<Movement>();
-        player = root.GetComponent<Player.Player>();
+        player = root.GetComponent<Player>();
         fog = camera;
         audioFilter = playerCamera?.GameObject.GetComponent<AudioLowPassFilter>();
         defaultFov = camera?.FieldOfView ?? 60f;

@@ -1,15 +1,16 @@
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Frontend;
 
 /// <summary>
 /// The player record kept across runs: coins, match statistics and the skins of the nine loadout
-/// weapons. Its stored form is compact JSON with the fields by name in this order; members missing
-/// from a stored text keep a new record's values.
+/// weapons, one entry per weapon kind under the kind's id. Its stored form is compact JSON with the
+/// fields by name in this order; members missing from a stored text keep a new record's values.
 /// </summary>
 public sealed class UserData
 {
-    public const int WeaponCount = 9;
+    public static int WeaponCount => WeaponKinds.All.Count;
 
     public bool noAds;
     public int bcCoins;
@@ -23,7 +24,7 @@ public sealed class UserData
     private static List<WeaponData> NewWeapons()
     {
         var list = new List<WeaponData>(WeaponCount);
-        for (int i = 0; i < WeaponCount; i++) list.Add(new WeaponData(i));
+        foreach (WeaponKind kind in WeaponKinds.All) list.Add(new WeaponData(kind.Id));
         return list;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Match;
 
@@ -100,20 +101,10 @@ public sealed partial class GameManager
     public void ShowPickupButton(string itemName)
     {
         pickUp?.SetActive(true);
-        if (pickUpText != null) pickUpText.Content = DisplayName(itemName);
+        if (pickUpText != null) pickUpText.Content = WeaponKinds.DisplayNameOf(itemName);
     }
 
     public void HidePickupButton() => pickUp?.SetActive(false);
-
-    /// <summary>The name a weapon is shown under on the HUD.</summary>
-    public static string DisplayName(string itemName) => itemName switch
-    {
-        "M-16" => "Mr-16",
-        "Ump-45" => "Pmu-45",
-        "M1911" => "1911",
-        "As Val" => "Sr Val",
-        _ => itemName,
-    };
 
     public void ShowCrosshair()
     {

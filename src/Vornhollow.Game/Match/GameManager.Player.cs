@@ -1,5 +1,5 @@
 using Vornhollow.Game.Controls;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Match;
 
@@ -13,7 +13,7 @@ public sealed partial class GameManager
 
     private void DisablePlayer()
     {
-        if (Exists(localPlayer)) localPlayer!.GetComponent<PlayerBody>()?.Unable();
+        if (Exists(localPlayer)) localPlayer!.GetComponent<Player>()?.Unable();
     }
 
     // The six attachments go to the weapon in hand; the weapons are not in the game yet, so with

@@ -18,9 +18,6 @@ namespace Vornhollow.Game.Match;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public const string ManagerTag = "Manager";
-    public const string PlayerTag = "Player";
-    public const string MenuScene = "Menu";
     public const float GasDelay = 120f;
     public const float GasFloorDiameter = 200f;
 
@@ -94,7 +91,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (_opened) return;
         _opened = true;
-        control = Engine.FindWithTag(ManagerTag)?.GetComponent<ControlManager>() ?? GetComponent<ControlManager>();
+        control = Engine.FindWithTag(GameTags.Manager)?.GetComponent<ControlManager>() ?? GetComponent<ControlManager>();
         _audio = GetComponent<AudioSource>();
         _endGroup = endMatch?.GetComponent<CanvasGroup>();
         _indicatorGroup = damageIndicator?.GameObject.GetComponent<CanvasGroup>();
@@ -104,7 +101,7 @@ public sealed partial class GameManager : Behaviour
         StartSequence(InitializeBots());
         StartSequence(SpawnGas());
 
-        var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag("Terrain")?.GetComponent<Engine.Terrain.Terrain>();
+        var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
         if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
 
         // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
@@ -229,7 +226,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (!Exists(localPlayer)) return;
         players.Clear();
-        Engine.FindAllWithTag(PlayerTag, players);
+        Engine.FindAllWithTag(GameTags.Player, players);
         if (!gameStarted)
         {
             gameStarted = players.Count == botCount + 1;
@@ -249,7 +246,10 @@ public sealed partial class GameManager : Behaviour
         t.LocalScale = new Vector3(s.X + (GasFloorDiameter - s.X) * f, s.Y, s.Z + (GasFloorDiameter - s.Z) * f);
     }
 
-    /// <summary>The in-gas test shared by the player and the bots: on the boundary counts as in the gas.</summary>
+    /// <summary>
+    /// The one in-gas test, for the player, the bots and the match report: outside the zone's sphere or on
+    /// its boundary counts as in the gas; no zone yet, nobody is.
+    /// </summary>
     public bool InGas(Vector3 position)
     {
         if (!Exists(localGas)) return false;
@@ -286,7 +286,7 @@ public sealed partial class GameManager : Behaviour
     public void Disconnect()
     {
         if (UserDataManager.processing) return;
-        Engine.Scenes.Load(MenuScene);
+        Engine.Scenes.Load(GameScenes.Menu);
     }
 
     public void ShowMap()

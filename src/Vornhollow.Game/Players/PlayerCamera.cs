@@ -1,6 +1,6 @@
 using Vornhollow.Engine.Scene;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>Keeps the field of view the held weapon last asked for.</summary>
 public sealed class PlayerCamera : Behaviour

@@ -6,7 +6,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.World;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>Step sounds paced by walking or running and the stick's deflection; grass on soft terrain, concrete elsewhere.</summary>
 public sealed class Footsteps : Behaviour
@@ -31,7 +31,7 @@ public sealed class Footsteps : Behaviour
         controller = GetComponent<CharacterController>();
         movement = GetComponent<Movement>();
         source = GetComponent<AudioSource>();
-        control = Engine.FindWithTag("Manager")?.GetComponent<ControlManager>();
+        control = Engine.FindWithTag(GameTags.Manager)?.GetComponent<ControlManager>();
     }
 
     protected override void Update()
@@ -72,6 +72,6 @@ public sealed class Footsteps : Behaviour
     }
 
     private bool IsSoft(in RaycastHit hit) =>
-        hit.Collider != null && hit.Collider.GameObject.CompareTag(TerrainSurface.TerrainTag)
+        hit.Collider != null && hit.Collider.GameObject.CompareTag(GameTags.Terrain)
         && TerrainSurface.GetMainTexture(Engine, Transform.Position) != 0;
 }

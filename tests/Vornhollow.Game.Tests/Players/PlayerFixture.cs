@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Input;
@@ -8,8 +8,9 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Players;
 
-namespace Vornhollow.Game.Tests.Player;
+namespace Vornhollow.Game.Tests.Players;
 
 /// <summary>
 /// The real player template on a flat concrete floor (top at y = 0; optional) beside a manager object with the
@@ -65,11 +66,11 @@ internal sealed class PlayerFixture
         Manager.localPlayer = Root;
     }
 
-    public Vornhollow.Game.Player.Player Player => Root.GetComponent<Vornhollow.Game.Player.Player>()!;
+    public Player Player => Root.GetComponent<Player>()!;
     public Movement Movement => Root.GetComponent<Movement>()!;
     public Look Look => Root.GetComponent<Look>()!;
-    public Vornhollow.Game.Player.Parachute Parachute => Root.GetComponent<Vornhollow.Game.Player.Parachute>()!;
-    public Vornhollow.Game.Player.Footsteps Footsteps => Root.GetComponent<Vornhollow.Game.Player.Footsteps>()!;
+    public Parachute Parachute => Root.GetComponent<Parachute>()!;
+    public Footsteps Footsteps => Root.GetComponent<Footsteps>()!;
     public AudioSource Source => Root.GetComponent<AudioSource>()!;
 
     public void Run(int frames)

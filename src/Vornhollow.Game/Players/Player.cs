@@ -7,7 +7,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>The local player's health, medkits, worn gear and gas exposure; its damage, healing and death.</summary>
 public sealed class Player : Behaviour
@@ -39,7 +39,7 @@ public sealed class Player : Behaviour
 
     protected override void Awake()
     {
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         manager = hub?.GetComponent<GameManager>();
         control = hub?.GetComponent<ControlManager>();
         canGasDamage = true;
@@ -78,7 +78,7 @@ public sealed class Player : Behaviour
             GameObject cam = Engine.Instantiate(deathCamera, view.Position, view.Rotation);
             cam.GetComponent<Rigidbody>()?.AddForce(cam.Transform.Forward * 2f, ForceMode.Impulse);
         }
-        int place = Engine.Tags.CountActive("Player");
+        int place = Engine.Tags.CountActive(GameTags.Player);
         manager?.Death(lastDamageUsername, place);
     }
 
@@ -112,17 +112,7 @@ public sealed class Player : Behaviour
         Enabled = false;
     }
 
-    public void CheckGas()
-    {
-        GameObject? zone = manager?.localGas;
-        if (zone == null || !zone.IsLive)
-        {
-            gas = false;
-            return;
-        }
-        float r = zone.Transform.LocalScale.X / 2f;
-        gas = Vector3.DistanceSquared(Transform.Position, zone.Transform.Position) >= r * r;
-    }
+    public void CheckGas() => gas = manager != null && manager.InGas(Transform.Position);
 
     public IEnumerator<Wait> GasDamage()
     {

@@ -5,7 +5,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
 
-namespace Vornhollow.Game.Tests.Player;
+namespace Vornhollow.Game.Tests.Players;
 
 public class PlayerVitalsTests
 {

@@ -2,7 +2,7 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>Applies the graphics settings (view distance, bloom) to the camera on its object.</summary>
 public sealed class GenericCamera : Behaviour

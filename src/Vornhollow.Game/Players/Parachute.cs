@@ -5,7 +5,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Controls;
 
-namespace Vornhollow.Game.Player;
+namespace Vornhollow.Game.Players;
 
 /// <summary>The canopy from the jump until the first touch of ground or water; it tilts with the stick.</summary>
 public sealed class Parachute : Behaviour

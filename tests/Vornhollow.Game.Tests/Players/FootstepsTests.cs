@@ -5,7 +5,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Game.Tests.World;
 
-namespace Vornhollow.Game.Tests.Player;
+namespace Vornhollow.Game.Tests.Players;
 
 public class FootstepsTests
 {

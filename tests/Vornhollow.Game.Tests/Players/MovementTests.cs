@@ -2,7 +2,7 @@ using System.Numerics;
 using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Scene;
 
-namespace Vornhollow.Game.Tests.Player;
+namespace Vornhollow.Game.Tests.Players;
 
 public class MovementTests
 {

@@ -8,11 +8,12 @@ using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
-namespace Vornhollow.Content.Player;
+namespace Vornhollow.Content.Players;
 
 /// <summary>
 /// The local player: a capsule root tagged "Player" with the vitals, movement, look, parachute and
@@ -26,9 +27,6 @@ public static class PlayerTemplate
     public const string CameraName = "Player Camera";
     public const string WeaponsName = "Weapons";
     public const string CanopyName = "Parachute";
-
-    /// <summary>The layer of the first-person weapons, drawn by the weapon camera only.</summary>
-    public const int WeaponLayer = 9;
 
     /// <summary>Eye height above the capsule's centre (the root), for a 2 m capsule.</summary>
     public const float EyeHeight = 0.7f;
@@ -46,8 +44,8 @@ public static class PlayerTemplate
     private static void Build(GameObject root, PlayerSounds sounds, ParachuteBuilder canopyModel)
     {
         GameEngine engine = root.Engine;
-        root.Tag = "Player";
-        root.Layer = Movement.PlayerLayer;
+        root.Tag = GameTags.Player;
+        root.Layer = GameLayers.Player;
 
         var controller = root.AddComponent<CharacterController>();
         controller.Height = 2f;
@@ -65,7 +63,7 @@ public static class PlayerTemplate
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 70f;
         camera.FarClip = 1200f;
-        camera.CullingMask = ~(1 << WeaponLayer);
+        camera.CullingMask = ~(1 << GameLayers.Weapon);
         cameraObject.AddComponent<PlayerCamera>().fov = camera.FieldOfView;
         cameraObject.AddComponent<GenericCamera>();
         cameraObject.AddComponent<AudioListener>();
@@ -73,9 +71,9 @@ public static class PlayerTemplate
 
         // The weapons holder is the camera's first child: the weapon inventory looks for it there.
         GameObject weapons = cameraObject.CreateChild(WeaponsName);
-        weapons.Layer = WeaponLayer;
+        weapons.Layer = GameLayers.Weapon;
         weapons.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.35f);
-        weapons.CreateChild(WeaponMotions.DefaultBone).Layer = WeaponLayer;
+        weapons.CreateChild(WeaponMotions.DefaultBone).Layer = GameLayers.Weapon;
         var animator = weapons.AddComponent<Animator>();
         animator.Controller = StockControllers.WeaponHolder();
 
@@ -86,11 +84,11 @@ public static class PlayerTemplate
         weaponCamera.FarClip = 10f;
         weaponCamera.Depth = 1f;
         weaponCamera.ClearMode = CameraClearMode.None;
-        weaponCamera.CullingMask = 1 << WeaponLayer;
+        weaponCamera.CullingMask = 1 << GameLayers.Weapon;
 
         GameObject canopy = BuildCanopy(root, canopyModel);
 
-        var player = root.AddComponent<Game.Player.Player>();
+        var player = root.AddComponent<Player>();
         player.health = 100;
         player.medkitCount = 0;
         player.playerCamera = cameraObject;

@@ -1,15 +1,18 @@
-using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Scene;
 
-namespace Vornhollow.Content.Match;
+namespace Vornhollow.Content.Vehicles;
 
-/// <summary>The match's gas zone: the translucent dome of the model library, starting <see cref="StartDiameter"/> across.</summary>
+/// <summary>
+/// The gas zone's template: the translucent dome, starting <see cref="StartDiameter"/> across. The
+/// match spawns it and shrinks it; the model preview shows it small.
+/// </summary>
 public static class GasTemplate
 {
     public const string Name = "Gas Zone";
     public const float StartDiameter = 1200f;
 
+    /// <summary>Registers the template once per engine and returns it; later calls return the first.</summary>
     public static Template Register(GameEngine engine, ModelKit kit)
     {
         if (engine.Templates.TryGet(Name, out Template existing)) return existing;

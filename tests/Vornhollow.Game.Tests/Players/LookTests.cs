@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Input;
 
-namespace Vornhollow.Game.Tests.Player;
+namespace Vornhollow.Game.Tests.Players;
 
 public class LookTests
 {

@@ -1,0 +1,10 @@
+namespace Vornhollow.Game;
+
+/// <summary>The scenes the game loads by name: the menu, and one scene per map named by its map entry.</summary>
+public static class GameScenes
+{
+    public const string Menu = "Menu";
+
+    /// <summary>The default map.</summary>
+    public const string Island = "Island";
+}
