@@ -20,6 +20,7 @@ public sealed class LoadoutManager : Behaviour
     public List<Image> buttons = new();
     public List<GameObject> weaponSkins = new();
     public List<WeaponStats> weaponStats = new();
+    public List<string> weaponNames = new();
     public GameObject? stats;
     public Text? typeOfFireText, rateOfFireText, muzzleVelocityText, caliberText, weaponNameText, skinNameText;
     /// <summary>Per weapon id, the painter of its preview model.</summary>
@@ -68,6 +69,7 @@ public sealed class LoadoutManager : Behaviour
         if (weaponId < 0 || weaponId >= weapons.Count) return;
         lastWeapon = weaponId;
         stats?.SetActive(true);
+        if (weaponNameText != null && weaponId < weaponNames.Count) weaponNameText.Content = weaponNames[weaponId];
         turntable?.ResetRotation();
         for (int i = 0; i < weapons.Count; i++)
         {

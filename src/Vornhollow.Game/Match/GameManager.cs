@@ -84,7 +84,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : 60;
+        int cap = Frontend.SettingRanges.FrameRate(Engine.Preferences.GetInt(Frontend.SettingKeys.FrameRateCap, Frontend.SettingDefaults.FrameRateCap));
+        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : cap;
     }
 
     protected override void OnEnable()
@@ -109,7 +110,8 @@ public sealed partial class GameManager : Behaviour
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
-        botCount = Math.Clamp(Engine.Preferences.GetInt("Bot Count"), 9, 49);
+        // A fresh install that never opened the menu still plays with the first-run count.
+        botCount = Math.Clamp(Engine.Preferences.GetInt("Bot Count", Frontend.SettingDefaults.BotCount), 9, 49);
         hardcoreMode = Engine.Preferences.GetInt("Hardcore Mode") == 1;
         playersCount = botCount + 1;
         string count = playersCount.ToString(CultureInfo.InvariantCulture);
