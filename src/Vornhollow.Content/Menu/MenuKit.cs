@@ -31,7 +31,7 @@ internal static class MenuKit
         Image img = b.GameObject.GetComponent<Image>()!;
         img.CornerRadius = 8f;
         img.Color = accent ? Accent : new Color(0.16f, 0.18f, 0.23f, 0.95f);
-        if (accent) b.GameObject.GetComponentInChildren<Text>()!.Color = Dark;
+        if (accent) b.GameObject.GetComponentInChildren<Text>(true)!.Color = Dark;
         return b;
     }
 

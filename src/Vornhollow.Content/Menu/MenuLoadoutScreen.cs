@@ -83,9 +83,9 @@ internal static class MenuLoadoutScreen
         }
 
         l.skinNameText = Label(s, "Skin Name", 600, 380, 640, 36, "", 24, TextAnchor.MiddleCenter, bold: true);
-        Button buy = Wide(s, "Buy", 1040, 584, 200, 56, "", 24, accent: true);
+        Button buy = Wide(s, "Buy", 1040, 584, 200, 56, "", 24);
         buy.OnClick += l.BuySkin;
-        Text price = buy.GameObject.GetComponentInChildren<Text>()!;
+        Text price = buy.GameObject.GetComponentInChildren<Text>(true)!;
         price.Color = Color.White;
         Image coin = Box(buy.GameObject, "Coin", 18, 14, 28, 28).AddComponent<Image>();
         coin.Sprite = MenuScene.CoinPicture();

@@ -63,7 +63,7 @@ public sealed class ProfileList : Behaviour
             int at = _page * rows.Count + i;
             bool on = at < _profiles.Count;
             rows[i].GameObject.SetActive(on);
-            if (on && rows[i].GameObject.GetComponentInChildren<Text>() is Text t) t.Content = _profiles[at].Name;
+            if (on && rows[i].GameObject.GetComponentInChildren<Text>(true) is Text t) t.Content = _profiles[at].Name;
         }
         previousPage?.SetActive(_page > 0);
         nextPage?.SetActive((_page + 1) * rows.Count < _profiles.Count);

@@ -240,10 +240,12 @@ public static class UserDataManager
         IGameServices gs = engine.Services.GameServices;
         gs.OpenSavedGame(SavedGameName, SavedGameConflict.MostRecentlySaved, (status, meta) =>
         {
-            if (!IsLatest(req)) return;
+            // A save whose player signed out meanwhile still goes to that player's own saved game;
+            // only the flags of the current request are left alone.
+            bool stale = !IsLatest(req);
             if (status != ServiceStatus.Success || meta == null || meta.OwnerId != req.Owner)
             {
-                SaveFailed(engine, req, $"the saved game could not be opened ({status})");
+                if (!stale) SaveFailed(engine, req, $"the saved game could not be opened ({status})");
                 return;
             }
             byte[] bytes = Encoding.UTF8.GetBytes(req.Text!);
