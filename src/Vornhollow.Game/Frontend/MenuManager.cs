@@ -55,6 +55,7 @@ public sealed partial class MenuManager : Behaviour
     private AudioSource? _audio;
     private bool _started;
     private bool _offerFreeCoins;
+    private bool _entering;
     private Sequence? _picture;
 
     private IGameServices Accounts => Engine.Services.GameServices;
@@ -123,6 +124,7 @@ public sealed partial class MenuManager : Behaviour
                 SetLoggedAs();
                 return;
             }
+            if (_entering) return; // the player chose meanwhile (guest play)
             connection?.SetActive(false);
             login?.SetActive(true);
             menu?.SetActive(false);
@@ -169,6 +171,7 @@ public sealed partial class MenuManager : Behaviour
 
     private IEnumerator<Wait> SignInTransition()
     {
+        _entering = true;
         Show(connection, login: false, menuShown: false);
         yield return Wait.Seconds(1f);
         StartSequence(LoadData());
@@ -176,6 +179,7 @@ public sealed partial class MenuManager : Behaviour
 
     private IEnumerator<Wait> SignOutTransition()
     {
+        _entering = false;
         Show(connection, login: false, menuShown: false);
         yield return Wait.Seconds(1f);
         connection?.SetActive(false);
