@@ -125,6 +125,13 @@ public sealed partial class MenuManager : Behaviour
                 return;
             }
             if (_entering) return; // the player chose meanwhile (guest play)
+            if (profileId == null && UserDataManager.instance != null && UserDataManager.Owner == "")
+            {
+                // Back from a match as a guest: straight to the menu, not the sign-in choice again.
+                StartSequence(SignInTransition());
+                if (infoText != null) infoText.Content = "Playing as <b>Guest</b>";
+                return;
+            }
             connection?.SetActive(false);
             login?.SetActive(true);
             menu?.SetActive(false);

@@ -110,8 +110,7 @@ public sealed partial class GameManager : Behaviour
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
-        // A fresh install that never opened the menu still plays with the first-run count.
-        botCount = Math.Clamp(Engine.Preferences.GetInt("Bot Count", Frontend.SettingDefaults.BotCount), 9, 49);
+        botCount = Math.Clamp(Engine.Preferences.GetInt("Bot Count"), 9, 49);
         hardcoreMode = Engine.Preferences.GetInt("Hardcore Mode") == 1;
         playersCount = botCount + 1;
         string count = playersCount.ToString(CultureInfo.InvariantCulture);
