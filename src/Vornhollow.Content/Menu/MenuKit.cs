@@ -40,9 +40,9 @@ internal static class MenuKit
 
     private static float Height(GameObject row) => RectTransform.Of(row).SizeDelta.Y;
 
-    public static GameObject RowBox(GameObject parent, string name, float y, float w = 760f, float h = 48f)
+    public static GameObject RowBox(GameObject parent, string name, float y, float w = 760f, float h = 48f, float x = 0f)
     {
-        GameObject row = Box(parent, name, 0, y, w, h);
+        GameObject row = Box(parent, name, x, y, w, h);
         Panel(row, Row, 6f, blocks: false);
         return row;
     }

@@ -93,7 +93,7 @@ internal static class MenuScreens
         var values = new Text[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            GameObject row = RowBox(s, names[i], 90 + i * 64, 700, 54);
+            GameObject row = RowBox(s, names[i], 90 + i * 64, 700, 54, 40);
             Label(row, "Caption", 20, 0, 400, 54, names[i], 24, TextAnchor.MiddleLeft);
             values[i] = Label(row, "Value", 420, 0, 260, 54, "-", 26, TextAnchor.MiddleRight, bold: true);
             values[i].Color = Accent;
@@ -117,7 +117,7 @@ internal static class MenuScreens
         panel.statusText.Color = Dim;
         for (int i = 0; i < LeaderboardRows; i++)
         {
-            GameObject row = RowBox(s, "Row " + i, 170 + i * 40, 1000, 36);
+            GameObject row = RowBox(s, "Row " + i, 170 + i * 40, 1000, 36, 40);
             panel.rankTexts.Add(Label(row, "Rank", 12, 0, 60, 36, "", 20, TextAnchor.MiddleLeft));
             panel.nameTexts.Add(Label(row, "Name", 80, 0, 600, 36, "", 20, TextAnchor.MiddleLeft));
             panel.scoreTexts.Add(Label(row, "Score", 700, 0, 280, 36, "", 20, TextAnchor.MiddleRight));

@@ -248,7 +248,7 @@ public sealed partial class MenuManager
             windowModeValue.Content = SettingLabels.WindowModeNames[Wrap(Prefs.GetInt(SettingKeys.WindowMode, SettingDefaults.WindowMode), 3)];
         if (resolutionValue != null)
             resolutionValue.Content = Display.SizeFromHost
-                ? SettingLabels.Resolution(Display.RequestedWidth, Display.RequestedHeight) + " (COMMAND LINE)"
+                ? SettingLabels.Resolution(Display.RequestedWidth, Display.RequestedHeight) + " (FIXED)"
                 : SettingLabels.Resolution(Prefs.GetInt(SettingKeys.ResolutionWidth), Prefs.GetInt(SettingKeys.ResolutionHeight));
         if (frameRateCapValue != null)
             frameRateCapValue.Content = SettingLabels.FrameRateCap(Prefs.GetInt(SettingKeys.FrameRateCap, SettingDefaults.FrameRateCap));
