@@ -55,6 +55,20 @@ public static class PlayerTemplate
         engine.Templates.Register(Name, go => Build(go, Sounds.Value, canopy, weapons));
     }
 
+    /// <summary>
+    /// Synthesises the player's and the weapons' clips now (once per run), so the jump does not wait for
+    /// them; a match calls it while it loads.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        _ = Sounds.Value;
+        foreach (Game.Weapons.WeaponKind k in Game.Weapons.WeaponKinds.All)
+        {
+            GunSounds.Value.Shot(k);
+            GunSounds.Value.Silenced(k);
+        }
+    }
+
     private static void Build(GameObject root, PlayerSounds sounds, ParachuteBuilder canopyModel, WeaponBuilder weaponModels)
     {
         GameEngine engine = root.Engine;
