@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Content.Effects;
+using Vornhollow.Content.Meshes;
 using Vornhollow.Content.Weapons.Skins;
 using Vornhollow.Game.Frontend;
 
@@ -119,6 +120,13 @@ public sealed class WeaponBuilder
         }
         else
         {
+            (Vector3 at, Vector2 half) = SightMeshes.Window(sight);
+            GameObject window = part.CreateChild(WeaponPartNames.StandardGlass);
+            window.Transform.LocalPosition = at;
+            Mesh pane = sight == WeaponPartNames.Holographic
+                ? _kit.GetMesh("Holographic Window", () => MeshBuilder.Box(new Vector3(half.X * 2f, half.Y * 2f, 0.0005f), "Holographic Window"))
+                : _kit.GetMesh("Red Dot Window", () => SightMeshes.Lens(half.X));
+            window.AddComponent(new MeshRenderer { Mesh = pane, Material = _kit.GetMaterial("Standard Glass", EffectMaterials.StandardGlass) });
             GameObject dot = part.CreateChild(WeaponPartNames.Reticle);
             dot.Transform.LocalPosition = new Vector3(0f, WeaponModel.OpticHeight, SightMeshes.Z + 0.02f);
             dot.AddComponent(new MeshRenderer
