@@ -53,6 +53,7 @@ public static class IslandScene
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
+        LootSetup.AddTo(hub);
         hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
 
         (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);

@@ -4,6 +4,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Match;
 using static Vornhollow.Content.Match.HudKit;
 
@@ -26,7 +27,7 @@ public static class MatchHud
         GameObject canvas = Canvas(scene, "Match Canvas", 0);
 
         // Feedback that sits under everything else.
-        gm.painImage = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
+        FeedbackHud.BuildPain(canvas, gm);
 
         BuildGround(canvas, gm, cm);
         BuildPlane(canvas, gm);
@@ -34,6 +35,8 @@ public static class MatchHud
         BuildMap(canvas, gm, terrain);
         BuildSmallPanels(canvas, gm);
         BuildEnd(canvas, gm);
+        // The ad offered after the match; it pays nothing in the match, so its countdown only says when it ends.
+        Menu.MenuScreens.AdCanvas(scene).rewardedCountdown = "Ends in ";
     }
 
     private static void BuildGround(GameObject canvas, GameManager gm, ControlManager cm)
@@ -46,23 +49,7 @@ public static class MatchHud
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
         WeaponHud.BuildCrosshair(centre, gm);
 
-        GameObject marker = Box(centre, "Hit Marker", Anchor.Center, 0, 0, 36, 36);
-        Image markerImage = Panel(marker, Color.White, blocks: false);
-        markerImage.Sprite = Shape("Hit Marker", 36, 36, (u, v) =>
-        {
-            float d1 = MathF.Abs(u - v), d2 = MathF.Abs(u + v - 1f), r = MathF.Abs(u - 0.5f) + MathF.Abs(v - 0.5f);
-            return (MathF.Min(d1, d2) < 0.06f && r > 0.22f) ? 1f : 0f;
-        });
-        marker.SetActive(false);
-        gm.hitMarker = marker;
-
-        // Turns about its centre, the screen's centre.
-        GameObject indicator = Box(centre, "Damage Indicator", Anchor.Center, 0, 0, 36, 340);
-        Image arrow = Panel(indicator, new Color(0.9f, 0.12f, 0.1f, 0.9f), blocks: false);
-        // An arrowhead at the top end: the rest of the tall picture stays clear.
-        arrow.Sprite = Shape("Damage Arrow", 36, 340, (u, v) => v < 0.1f && MathF.Abs(u - 0.5f) < v * 5f ? 1f : 0f);
-        indicator.AddComponent<CanvasGroup>().Alpha = 0f;
-        gm.damageIndicator = RectTransform.Of(indicator);
+        FeedbackHud.BuildCentre(centre, gm);
 
         // Counters and panel buttons in the top-right corner.
         gm.playersKilledCount = Counter(hud, "Kills", -228, "KILLS");
@@ -71,9 +58,7 @@ public static class MatchHud
         Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
         Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
 
-        GameObject feed = Box(hud, "Kill Feed", Anchor.Top, 0, 90, 500, 54);
-        gm.killFeed = Label(feed, "Kill Feed", 0, 0, 500, 30, "", 22, bold: true);
-        gm.playersKilledFeedCount = Label(feed, "Kill Feed Count", 0, 30, 500, 24, "", 18);
+        FeedbackHud.BuildKillFeed(hud, gm);
 
         // Health and the weapon in hand at the bottom centre.
         GameObject barGo = Box(hud, "Health Bar", Anchor.Bottom, 0, -20, 400, 16);
@@ -126,17 +111,14 @@ public static class MatchHud
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         cm.medkitProgress = ring;
-        gm.medkitCountText = Label(medkit.GameObject, "Count", 52, 52, 28, 28, "0", 16, bold: true);
 
         WeaponHud.BuildAttachmentsButton(hud, gm);
         gm.customizableHudButtons = buttons.ToArray();
 
-        // The pickup prompt below and right of the crosshair.
-        Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);
-        pickUp.OnClick += cm.Pickup;
-        gm.pickUpText = pickUp.GameObject.GetComponentInChildren<Text>();
-        pickUp.GameObject.SetActive(false);
-        gm.pickUp = pickUp.GameObject;
+        // The loot's pieces: the pickup prompt, the nearby list, the worn gear and the medkits.
+        LootHud.BuildPickupPrompt(hud, gm, cm);
+        if (gm.GetComponent<ItemManager>() is ItemManager items) LootHud.BuildNearbyList(hud, items);
+        if (gm.GetComponent<EquipmentManager>() is EquipmentManager worn) LootHud.BuildGear(hud, gm, worn);
 
         // Layout editing controls, under the kill feed; the editor's operations switch them.
         GameObject editor = Box(hud, "HUD Editor", Anchor.Top, 0, 156, 600, 84);
@@ -188,7 +170,9 @@ public static class MatchHud
     {
         GameObject pause = Fill(canvas, "Pause");
         Panel(pause, new Color(0.02f, 0.03f, 0.04f, 0.7f));
-        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, 540);
+        // Tall enough for the key list below the three buttons.
+        float height = 320 + DesktopBindings.All.Length * 17;
+        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, height);
         Panel(back, PanelColor, 16);
         Label(back, "Title", 0, 20, 600, 50, "PAUSED", 36, bold: true);
         Bind(Raised(Button(back, "Resume", 100, 90, 400, 56, "RESUME", 22)), gm.Resume);
@@ -269,6 +253,7 @@ public static class MatchHud
         GameObject equipBack = Box(equipment, "Back", Anchor.Center, 0, 0, 500, 400);
         Panel(equipBack, PanelColor, 16);
         Label(equipBack, "Title", 0, 16, 500, 40, "EQUIPMENT", 26, bold: true);
+        if (gm.GetComponent<EquipmentManager>() is EquipmentManager equipped) LootHud.BuildEquipmentPanel(equipBack, equipped);
         Bind(Raised(Button(equipBack, "Close", 150, 320, 200, 52, "CLOSE", 20)), gm.HideEquipment);
         equipment.SetActive(false);
         gm.equipment = equipment;

@@ -13,11 +13,14 @@ public static class DesktopBindings
         ("Space", "jump; jump out of the airplane"),
         ("C", "crouch"),
         ("R", "reload"),
-        ("F", "pick up; jump out of the airplane"),
+        ("F", "pick up what you look at; jump out of the airplane"),
+        ("Tab (hold)", "free the mouse: click the nearby list, wheel scrolls it"),
         ("Q, wheel", "switch weapons"),
         ("1, 2", "weapon in slot 1, slot 2"),
         ("H", "medkit"),
         ("M", "map"),
+        ("I", "equipment"),
+        ("T", "attachments"),
         ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Weapons;

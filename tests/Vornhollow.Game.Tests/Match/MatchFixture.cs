@@ -3,6 +3,7 @@ using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Services;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -17,9 +18,17 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false)
+        bool realPlayer = false, string? dataFolder = null, bool offline = false)
     {
-        Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
+        // With a data folder the local services answer (reachable unless offline); without one nothing is reachable.
+        Engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            LogToConsole = false,
+            Headless = true,
+            DataDirectory = dataFolder,
+            Services = dataFolder == null ? null : new ServiceConfiguration { DataFolder = Path.Combine(dataFolder, "services"), Offline = offline, AdSeconds = 1f },
+        });
         settings?.Invoke(Engine.Preferences);
         if (realPlayer) PlayerTemplate.Register(Engine);
         else
@@ -67,6 +76,16 @@ internal sealed class MatchFixture : IDisposable
     {
         var t = Plane.Transform;
         t.LocalPosition = new System.Numerics.Vector3(0f, t.LocalPosition.Y, localZ);
+    }
+
+    /// <summary>Lets the services' requests begun so far complete (their answers arrive in later frames).</summary>
+    public void SettleServices(int frames = 8)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Services.Worker.WaitIdle(TimeSpan.FromSeconds(30));
+            Engine.Tick(Frame);
+        }
     }
 
     public void Dispose() => Engine.Dispose();

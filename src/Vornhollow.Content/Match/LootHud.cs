@@ -1,0 +1,151 @@
+using System.Numerics;
+using Vornhollow.Content.Items;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.UI;
+using Vornhollow.Game.Controls;
+using Vornhollow.Game.Hud;
+using Vornhollow.Game.Loot;
+using Vornhollow.Game.Match;
+using Vornhollow.Game.Weapons;
+using static Vornhollow.Content.Match.HudKit;
+
+namespace Vornhollow.Content.Match;
+
+/// <summary>
+/// What the loot shows on the ground HUD: the pickup prompt with its key, the nearby-items list at the
+/// left edge (a masked window that scrolls), the worn gear and medkits beside the health bar, the
+/// equipment panel's contents, and the list entries, one template per item name.
+/// </summary>
+public static class LootHud
+{
+    public const string EntrySuffix = " Entry";
+    public const float ListWidth = 250f, ListHeight = 196f, RowHeight = 40f, RowGap = 4f, TitleHeight = 26f;
+    public const string PickupKey = "F";
+
+    /// <summary>The name of the list-entry template of an item.</summary>
+    public static string EntryName(string itemName) => itemName + EntrySuffix;
+
+    /// <summary>Registers one list-entry template per loot item (once per engine).</summary>
+    public static Template[] RegisterEntries(GameEngine engine)
+    {
+        var icons = new LootIcons();
+        var list = new List<Template>(LootItems.All.Count);
+        foreach (LootItem item in LootItems.All)
+        {
+            string name = EntryName(item.Name);
+            if (!engine.Templates.TryGet(name, out Template t))
+            {
+                Sprite icon = icons.For(item.Name, item.Category);
+                engine.Templates.Register(name, root => BuildEntry(root, item, icon));
+                t = engine.Templates.Get(name);
+            }
+            list.Add(t);
+        }
+        return [.. list];
+    }
+
+    private static void BuildEntry(GameObject root, LootItem item, Sprite icon)
+    {
+        root.Name = EntryName(item.Name);
+        RectTransform.Of(root).SizeDelta = new Vector2(ListWidth, RowHeight);
+        Panel(root, ButtonColor, 8);
+        Button button = root.AddComponent<Button>();
+        var ui = root.AddComponent(new ItemUI { itemName = item.Name });
+        button.OnClick += ui.PickupItem;
+        Image picture = Panel(Box(root, "Icon", 6, 4, 32, 32), LootIcons.TintOf(item.Category), blocks: false);
+        picture.Sprite = icon;
+        Label(root, "Name", 46, 0, ListWidth - 52, RowHeight, WeaponKinds.DisplayNameOf(item.Name), 17, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    /// <summary>
+    /// The prompt right of and below the crosshair: the item's name on a button a finger can press, with
+    /// the key that takes it on the desktop in a key cap beside it.
+    /// </summary>
+    public static void BuildPickupPrompt(GameObject hud, GameManager gm, ControlManager cm)
+    {
+        GameObject group = Box(hud, "Pick Up", Anchor.Center, 224, 88, 236, 56);
+        GameObject key = Box(group, "Key", 0, 11, 34, 34);
+        Panel(key, new Color(0.92f, 0.93f, 0.95f, 0.9f), 6, false);
+        Label(key, "Letter", 0, 0, 34, 34, PickupKey, 19, bold: true).Color = new Color(0.08f, 0.09f, 0.11f);
+        Button prompt = Button(group, "Prompt", 42, 0, 194, 56, "", 18);
+        prompt.OnClick += cm.Pickup;
+        gm.pickUpText = prompt.GameObject.GetComponentInChildren<Text>();
+        group.SetActive(false);
+        gm.pickUp = group;
+    }
+
+    /// <summary>The nearby-items list at the left edge: a title over a masked window whose rows scroll.</summary>
+    public static void BuildNearbyList(GameObject hud, ItemManager items)
+    {
+        GameObject panel = Box(hud, "Nearby Items", Anchor.Left, 150, -20, ListWidth, ListHeight);
+        Label(panel, "Title", 4, 0, ListWidth - 8, TitleHeight, "NEARBY", 14, TextAnchor.MiddleLeft, bold: true).Color = Dim;
+        Label(panel, "Hint", 4, 0, ListWidth - 8, TitleHeight, "hold Tab to pick", 13, TextAnchor.MiddleRight).Color = Dim;
+        GameObject window = Box(panel, "Window", 0, TitleHeight, ListWidth, ListHeight - TitleHeight);
+        window.AddComponent<RectMask>();
+        GameObject rows = window.CreateChild("Rows");
+        RectTransform content = RectTransform.Of(rows);
+        content.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        content.Pivot = new Vector2(0.5f, 0f);
+        content.SizeDelta = Vector2.Zero;
+        rows.AddComponent(new VerticalLayoutGroup { Spacing = RowGap, ChildHeight = RowHeight });
+        panel.AddComponent(new ScrollList { viewport = RectTransform.Of(window), content = content, rowHeight = RowHeight, spacing = RowGap });
+        panel.SetActive(false);
+        items.nearbyItems = panel;
+        items.nearbyItemsContainer = rows.Transform;
+    }
+
+    /// <summary>The worn helmet and chestplate and the medkits carried, left of the health bar.</summary>
+    public static void BuildGear(GameObject hud, GameManager gm, EquipmentManager equipment)
+    {
+        var icons = new LootIcons();
+        GameObject group = Box(hud, "Gear", Anchor.Bottom, -300, -10, 150, 46);
+        Panel(Box(group, "Helmet Slot", 0, 0, 46, 46), ButtonColor, 8, false);
+        Panel(Box(group, "Chest Slot", 52, 0, 46, 46), ButtonColor, 8, false);
+        equipment.helmetIcon = Icon(group, GearPieces.Helmet, 3, 3, 40, icons);
+        equipment.heavyHelmetIcon = Icon(group, GearPieces.HeavyHelmet, 3, 3, 40, icons);
+        equipment.chestplateIcon = Icon(group, GearPieces.Chestplate, 55, 3, 40, icons);
+        equipment.heavyChestplateIcon = Icon(group, GearPieces.HeavyChestplate, 55, 3, 40, icons);
+        Image medkit = Panel(Box(group, "Medkit", 104, 2, 24, 24), LootIcons.HealTint, blocks: false);
+        medkit.Sprite = icons.For(LootItems.Medkit, LootCategory.Heal);
+        gm.medkitCountText = Label(group, "Medkits", 104, 24, 44, 22, "0", 16, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    private static GameObject Icon(GameObject parent, string gear, float x, float y, float size, LootIcons icons)
+    {
+        GameObject go = Box(parent, gear, x, y, size, size);
+        Image image = Panel(go, GearPieces.CodeOf(gear) == 2 ? Accent : LootIcons.GearTint, blocks: false);
+        image.Sprite = icons.For(gear, LootCategory.Gear);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The equipment panel's inside: the worn pieces large, with their names, and the weapons and medkits carried.</summary>
+    public static void BuildEquipmentPanel(GameObject back, EquipmentManager equipment)
+    {
+        var icons = new LootIcons();
+        Label(back, "Gear Title", 30, 66, 200, 24, "WORN", 15, TextAnchor.MiddleLeft, bold: true).Color = Dim;
+        Panel(Box(back, "Helmet Slot", 30, 94, 96, 96), ButtonColor, 10, false);
+        Panel(Box(back, "Chest Slot", 140, 94, 96, 96), ButtonColor, 10, false);
+        equipment.panelHelmet = Piece(back, GearPieces.Helmet, 30, icons);
+        equipment.panelHeavyHelmet = Piece(back, GearPieces.HeavyHelmet, 30, icons);
+        equipment.panelChestplate = Piece(back, GearPieces.Chestplate, 140, icons);
+        equipment.panelHeavyChestplate = Piece(back, GearPieces.HeavyChestplate, 140, icons);
+        Label(back, "Weapons Title", 270, 66, 200, 24, "WEAPONS", 15, TextAnchor.MiddleLeft, bold: true).Color = Dim;
+        equipment.primaryText = Label(back, "Slot 1", 270, 94, 210, 30, "1  —", 18, TextAnchor.MiddleLeft, bold: true);
+        equipment.secondaryText = Label(back, "Slot 2", 270, 128, 210, 30, "2  —", 18, TextAnchor.MiddleLeft, bold: true);
+        equipment.medkitsText = Label(back, "Medkits", 270, 170, 210, 30, "MEDKITS  0", 18, TextAnchor.MiddleLeft, bold: true);
+        Label(back, "Keys", 30, 276, 440, 24, "I equipment  ·  T attachments  ·  H medkit  ·  Esc close", 14).Color = Dim;
+    }
+
+    private static GameObject Piece(GameObject back, string gear, float x, LootIcons icons)
+    {
+        GameObject go = Box(back, gear, x, 94, 96, 122);
+        Image image = Panel(Box(go, "Picture", 8, 6, 80, 80), GearPieces.CodeOf(gear) == 2 ? Accent : LootIcons.GearTint, blocks: false);
+        image.Sprite = icons.For(gear, LootCategory.Gear);
+        Label(go, "Name", -10, 98, 116, 22, gear.ToUpperInvariant(), 13, bold: true);
+        go.SetActive(false);
+        return go;
+    }
+}
