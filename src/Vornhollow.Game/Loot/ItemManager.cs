@@ -37,6 +37,7 @@ public sealed class ItemManager : Behaviour
     public GameManager? manager;
 
     private readonly List<GameObject> _points = new(1024);
+    private readonly List<Item> _listed = new(32);
     private bool _generated, _opened;
 
     /// <summary>The container of the generated loot; null before the loot is scattered.</summary>
@@ -108,8 +109,7 @@ public sealed class ItemManager : Behaviour
         }
         currentItems.Clear();
         Engine.FindAllWithTag(GameTags.Item, currentItems);
-        EraseNearbyItems();
-        int listed = 0;
+        _listed.Clear();
         Vector3 from = player!.Transform.Position;
         bool hardcore = manager!.hardcoreMode;
         foreach (GameObject go in currentItems)
@@ -123,15 +123,32 @@ public sealed class ItemManager : Behaviour
             if (d <= highlightItemDistance)
             {
                 ShowModel(go, true, !hardcore);
-                if (d <= pickupItemDistance && go.GetComponent<Item>() is Item item)
-                {
-                    AddNearbyItem(item);
-                    listed++;
-                }
+                if (d <= pickupItemDistance && go.GetComponent<Item>() is Item item) _listed.Add(item);
             }
             else ShowModel(go, true, false);
         }
-        nearbyItems?.SetActive(listed > 0);
+        // The list is made afresh, unless it would come out as it stands: a row under the pointer
+        // then stays the same row, so a click that spans a pass is not lost.
+        if (!ListShows(_listed))
+        {
+            EraseNearbyItems();
+            foreach (Item item in _listed) AddNearbyItem(item);
+        }
+        nearbyItems?.SetActive(_listed.Count > 0);
+    }
+
+    private bool ListShows(List<Item> wanted)
+    {
+        if (nearbyItemsContainer == null) return true;
+        int n = 0;
+        for (int i = 0; i < nearbyItemsContainer.ChildCount; i++)
+        {
+            GameObject entry = nearbyItemsContainer.GetChild(i).GameObject;
+            if (!entry.ActiveSelf) continue;
+            if (n >= wanted.Count || entry.GetComponent<ItemUI>()?.item != wanted[n]) return false;
+            n++;
+        }
+        return n == wanted.Count;
     }
 
     /// <summary>Removes every entry of the nearby-items panel.</summary>

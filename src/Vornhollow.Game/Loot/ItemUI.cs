@@ -17,7 +17,9 @@ public sealed class ItemUI : Behaviour
     public GameManager? manager;
     public Player? player;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Find();
+
+    private void Find()
     {
         manager ??= Engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         if (player == null && GameManager.Exists(manager?.localPlayer)) player = manager!.localPlayer!.GetComponent<Player>();
@@ -26,6 +28,7 @@ public sealed class ItemUI : Behaviour
     /// <summary>The entry's button: takes the item (one taken meanwhile, by a bot, is not given again) and lists what is near now.</summary>
     public void PickupItem()
     {
+        Find();
         if (item != null) player?.PickupItem(item);
         manager?.GetComponent<ItemManager>()?.DetectNearbyItems();
         if (!GameObject.IsDestroyed)

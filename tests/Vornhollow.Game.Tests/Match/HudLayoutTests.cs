@@ -56,10 +56,10 @@ public sealed class HudLayoutTests
     // The nearby list with more rows than its window holds, and every gear icon.
     private static void ShowLoot(MatchFixture m)
     {
-        var items = m.Manager.GetComponent<Loot.ItemManager>()!;
+        var items = m.Manager.GetComponent<Vornhollow.Game.Loot.ItemManager>()!;
         items.nearbyItems!.SetActive(true);
         foreach (var t in items.uiItems.Take(6)) m.Engine.Instantiate(t, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, items.nearbyItemsContainer);
-        var gear = m.Manager.GetComponent<Loot.EquipmentManager>()!;
+        var gear = m.Manager.GetComponent<Vornhollow.Game.Loot.EquipmentManager>()!;
         foreach (GameObject? icon in new[] { gear.helmetIcon, gear.heavyHelmetIcon, gear.chestplateIcon, gear.heavyChestplateIcon }) icon!.SetActive(true);
     }
 

@@ -18,7 +18,7 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false, string? dataFolder = null, bool offline = false)
+        bool realPlayer = false, string? dataFolder = null, bool offline = false, Action<GameEngine>? prepare = null)
     {
         // With a data folder the local services answer (reachable unless offline); without one nothing is reachable.
         Engine = new GameEngine(new EngineOptions
@@ -30,6 +30,7 @@ internal sealed class MatchFixture : IDisposable
             Services = dataFolder == null ? null : new ServiceConfiguration { DataFolder = Path.Combine(dataFolder, "services"), Offline = offline, AdSeconds = 1f },
         });
         settings?.Invoke(Engine.Preferences);
+        prepare?.Invoke(Engine);
         if (realPlayer) PlayerTemplate.Register(Engine);
         else
             Engine.Templates.Register(IslandScene.PlayerTemplateName, go =>
