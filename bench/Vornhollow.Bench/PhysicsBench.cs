@@ -189,9 +189,6 @@ public static class PhysicsBench
         report.Add("controllerMoveMicroseconds", moveUs);
         report.Add("terrainBuildMs", terrainBuildMs);
         report.Add("terrainMiB", terrainMiB);
-        SimulationReport nav = NavigationBench.Measure(args);
-        report.Add("navBuildMs", nav["navBuildMs"]);
-        report.Add("pathMs", nav["pathMs"]);
         report.Add("bytesPerCast", (double)castBytes / (2.0 * rays));
         report.Add("bytesPerHitBoxSync", syncBytes / 100.0);
         report.Add("bytesPerControllerMove", (double)moveBytes / moves);

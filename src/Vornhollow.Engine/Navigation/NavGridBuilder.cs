@@ -70,18 +70,24 @@ internal static class NavGridBuilder
         int depth = Math.Max(1, (int)(terrain.Size.Z / cs));
         List<(int X0, int Z0, int X1, int Z1)> areas = DetailRectangles(s, corner, width, depth);
 
-        var layers = new List<NavLayer>();
-        NavLayer ground = Layer(s, terrain, corner, boxes, buckets, 0, corner.X, corner.Z, cs, width, depth, areas);
-        layers.Add(ground);
-        int nodeBase = ground.NodeCount;
+        // The detail areas are independent of each other and of the open ground: they are built side by side.
+        var built = new NavLayer[areas.Count + 1];
         int ratio = (int)MathF.Round(cs / s.DetailCellSize);
-        foreach ((int x0, int z0, int x1, int z1) in areas)
+        Parallel.For(0, built.Length, i =>
         {
-            NavLayer detail = Layer(s, terrain, corner, boxes, buckets, nodeBase, corner.X + x0 * cs, corner.Z + z0 * cs, s.DetailCellSize,
+            if (i == 0) { built[0] = Layer(s, terrain, corner, boxes, buckets, corner.X, corner.Z, cs, width, depth, areas); return; }
+            (int x0, int z0, int x1, int z1) = areas[i - 1];
+            built[i] = Layer(s, terrain, corner, boxes, buckets, corner.X + x0 * cs, corner.Z + z0 * cs, s.DetailCellSize,
                 (x1 - x0) * ratio, (z1 - z0) * ratio, null);
-            layers.Add(detail);
-            nodeBase += detail.NodeCount;
+        });
+        var layers = new List<NavLayer>(built);
+        int nodeBase = 0;
+        foreach (NavLayer layer in layers)
+        {
+            layer.NodeBase = nodeBase;
+            nodeBase += layer.NodeCount;
         }
+        NavLayer ground = layers[0];
 
         var linkFirst = new Dictionary<int, int>();
         var linkTarget = new List<int>();
@@ -129,7 +135,7 @@ internal static class NavGridBuilder
     }
 
     private static NavLayer Layer(NavigationBuildSettings s, TerrainData terrain, Vector3 corner, Box[] boxes, BoxBuckets buckets,
-        int nodeBase, float cornerX, float cornerZ, float cs, int width, int depth, List<(int X0, int Z0, int X1, int Z1)>? replaced)
+        float cornerX, float cornerZ, float cs, int width, int depth, List<(int X0, int Z0, int X1, int Z1)>? replaced)
     {
         var height = new float[width * depth];
         var flags = new byte[width * depth];
@@ -209,7 +215,7 @@ internal static class NavGridBuilder
             extraNext.Add(head);
             flags[c] |= NavLayer.HasExtras;
         }
-        return new NavLayer(nodeBase, cornerX, cornerZ, cs, width, depth, s.MaxClimb, height, flags,
+        return new NavLayer(cornerX, cornerZ, cs, width, depth, s.MaxClimb, height, flags,
             extraHeight.ToArray(), extraColumn.ToArray(), extraNext.ToArray(), firstExtra);
     }
 

@@ -17,12 +17,13 @@ internal sealed class NavLayer
     /// <summary>A column with a node linked to a node of another layer.</summary>
     public const byte HasLinks = 8;
 
-    private readonly Dictionary<int, int> _firstExtra;
+    // Where most columns hold floors (a town's paved plate), a table by column; elsewhere a map of the few.
+    private readonly Dictionary<int, int>? _firstExtra;
+    private readonly int[]? _firstExtraTable;
 
-    public NavLayer(int nodeBase, float cornerX, float cornerZ, float cellSize, int width, int depth, float maxClimb,
+    public NavLayer(float cornerX, float cornerZ, float cellSize, int width, int depth, float maxClimb,
         float[] groundHeight, byte[] flags, float[] extraHeight, int[] extraColumn, int[] extraNext, Dictionary<int, int> firstExtra)
     {
-        NodeBase = nodeBase;
         CornerX = cornerX;
         CornerZ = cornerZ;
         CellSize = cellSize;
@@ -34,10 +35,17 @@ internal sealed class NavLayer
         ExtraHeight = extraHeight;
         ExtraColumn = extraColumn;
         ExtraNext = extraNext;
-        _firstExtra = firstExtra;
+        if (firstExtra.Count * 8 > width * depth)
+        {
+            _firstExtraTable = new int[width * depth];
+            Array.Fill(_firstExtraTable, -1);
+            foreach ((int column, int e) in firstExtra) _firstExtraTable[column] = e;
+        }
+        else _firstExtra = firstExtra;
     }
 
-    public int NodeBase { get; }
+    /// <summary>Global id of the layer's first node, set once every layer is built.</summary>
+    public int NodeBase { get; set; }
     public float CornerX { get; }
     public float CornerZ { get; }
     public float CellSize { get; }
@@ -55,8 +63,12 @@ internal sealed class NavLayer
     public float MaxX => CornerX + Width * CellSize;
     public float MaxZ => CornerZ + Depth * CellSize;
 
-    public int FirstExtra(int column) =>
-        (Flags[column] & HasExtras) != 0 && _firstExtra.TryGetValue(column, out int e) ? e : -1;
+    public int FirstExtra(int column)
+    {
+        if ((Flags[column] & HasExtras) == 0) return -1;
+        if (_firstExtraTable != null) return _firstExtraTable[column];
+        return _firstExtra!.TryGetValue(column, out int e) ? e : -1;
+    }
 
     public bool IsGround(int local) => local < Columns;
 

@@ -70,42 +70,66 @@ internal sealed class PathSearch
     /// </summary>
     public void Plan(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners)
     {
-        _stamp++;
-        if (_stamp == int.MaxValue)
-        {
-            _stamp = 1;
-            Array.Clear(_keyStamp);
-            Array.Clear(_rOpen);
-            Array.Clear(_rClosed);
-            Array.Clear(_corridor);
-        }
+        NextStamp();
         Expanded = 0;
         RegionsExpanded = 0;
         ReachedGoal = false;
-        _goalPosition = _grid.NodePosition(goal);
-        MarkCorridor(start, goal);
-        int best = FineSearch(start, goal);
-        WriteCorners(best, start, from, to, corners);
+        _cells.Clear();
+        _cells.Add(start);
+        int rs = _grid.Region[start], rt = _grid.Region[goal];
+        _regionPath.Clear();
+        if (rs >= 0 && rt >= 0 && RegionSearch(rs, rt)) _regionPath.Reverse();
+        else _regionPath.Add(rs);
+
+        // Walk the chain of regions a few at a time: each leg searches only the regions ahead and the
+        // ones beside them, and ends as soon as it enters the last region of its window (the goal itself
+        // on the final leg), so no leg grows with the length of the whole walk.
+        int current = start;
+        int at = 0;
+        while (true)
+        {
+            int last = Math.Min(at + Window, _regionPath.Count - 1);
+            bool final = last == _regionPath.Count - 1;
+            NextStamp();
+            for (int i = at; i <= last; i++) MarkWithRing(_regionPath[i]);
+            int targetRegion = _regionPath[last];
+            Vector3 aim = final ? _grid.NodePosition(goal) : _grid.RegionPosition[targetRegion];
+            int end = FineSearch(current, final ? goal : -1, targetRegion, aim, out bool arrived);
+            AppendLeg(end);
+            current = _key[end];
+            if (!arrived) break;
+            if (final) { ReachedGoal = true; break; }
+            at = last;
+        }
+        WriteCorners(start, from, to, corners);
+    }
+
+    /// <summary>Regions ahead that one leg of the fine search may cross.</summary>
+    private const int Window = 4;
+
+    private void NextStamp()
+    {
+        _stamp++;
+        if (_stamp != int.MaxValue) return;
+        _stamp = 1;
+        Array.Clear(_keyStamp);
+        Array.Clear(_rOpen);
+        Array.Clear(_rClosed);
+        Array.Clear(_corridor);
     }
 
     // ---------- coarse ----------
 
-    /// <summary>Stamps the regions the fine search may use: those on the coarse path and the ones beside them.</summary>
-    private void MarkCorridor(int start, int goal)
+    /// <summary>Stamps a region and its neighbours as open to the fine search: the ring lets the path cut corners the region centres do not.</summary>
+    private void MarkWithRing(int r)
     {
-        int rs = _grid.Region[start], rt = _grid.Region[goal];
-        _regionPath.Clear();
-        if (rs < 0) return;
-        if (rt < 0 || !RegionSearch(rs, rt)) { _corridor[rs] = _stamp; return; }
+        if (r < 0) return;
+        _corridor[r] = _stamp;
         int[] edgeStart = _grid.RegionEdgeStart, edgeTarget = _grid.RegionEdgeTarget;
-        foreach (int r in _regionPath)
-        {
-            _corridor[r] = _stamp;
-            // One ring of neighbours lets the fine path cut corners the region centres do not.
-            for (int i = edgeStart[r]; i < edgeStart[r + 1]; i++) _corridor[edgeTarget[i]] = _stamp;
-        }
+        for (int i = edgeStart[r]; i < edgeStart[r + 1]; i++) _corridor[edgeTarget[i]] = _stamp;
     }
 
+    /// <summary>A* over the coarse graph; fills the region path from the goal back to the start.</summary>
     private bool RegionSearch(int rs, int rt)
     {
         Vector3[] pos = _grid.RegionPosition;
@@ -146,13 +170,19 @@ internal sealed class PathSearch
 
     // ---------- fine ----------
 
-    /// <summary>A* from start to goal over the corridor; returns the slot of the goal, or of the node found nearest it.</summary>
-    private int FineSearch(int start, int goal)
+    /// <summary>
+    /// A* from <paramref name="start"/> over the stamped regions until it reaches <paramref name="goal"/>
+    /// (or, with no goal node, any node of <paramref name="targetRegion"/>); returns the slot of the node
+    /// it ended on: the one reached, or the one found nearest <paramref name="aim"/>.
+    /// </summary>
+    private int FineSearch(int start, int goal, int targetRegion, Vector3 aim, out bool arrived)
     {
         float weight = _grid.Settings.HeuristicWeight;
         int[] region = _grid.Region;
+        _goalPosition = aim;
         _heap.Clear();
         _used = 0;
+        arrived = false;
         int s = Slot(start, out _);
         _g[s] = 0f;
         _parent[s] = -1;
@@ -166,7 +196,7 @@ internal sealed class PathSearch
             _closed[slot] = true;
             Expanded++;
             int node = _key[slot];
-            if (node == goal) { ReachedGoal = true; return slot; }
+            if (goal >= 0 ? node == goal : region[node] == targetRegion && node != start) { arrived = true; return slot; }
             float h = Heuristic(node);
             if (h < bestH) { bestH = h; best = slot; }
             float g = _g[slot];
@@ -187,6 +217,14 @@ internal sealed class PathSearch
             }
         }
         return best;
+    }
+
+    /// <summary>Adds the nodes of the leg that ended at <paramref name="endSlot"/>, after the one it started from.</summary>
+    private void AppendLeg(int endSlot)
+    {
+        int mark = _cells.Count;
+        for (int slot = endSlot; _parent[slot] >= 0; slot = _parent[slot]) _cells.Add(_key[slot]);
+        _cells.Reverse(mark, _cells.Count - mark);
     }
 
     private float Heuristic(int node)
@@ -232,13 +270,10 @@ internal sealed class PathSearch
     /// Writes the found path as corners: <paramref name="from"/>, the turns, then <paramref name="to"/>
     /// (or the node reached nearest the goal). Straight stretches are merged where an agent can walk them directly.
     /// </summary>
-    private void WriteCorners(int bestSlot, int start, Vector3 from, Vector3 to, List<Vector3> corners)
+    private void WriteCorners(int start, Vector3 from, Vector3 to, List<Vector3> corners)
     {
         int work = 0;
         corners.Clear();
-        _cells.Clear();
-        for (int slot = bestSlot; slot >= 0; slot = _parent[slot]) _cells.Add(_key[slot]);
-        _cells.Reverse();
         int last = _cells[^1];
 
         // Keep the nodes where the walk turns, changes floor or changes grid.
