@@ -13,7 +13,8 @@ namespace Vornhollow.Bench;
 /// size; a path between every ordered pair of towns (planned at once, after a warm-up, so the figures are
 /// those of optimised code); whether every loot spawn point (in the streets, the houses, on upper floors
 /// and the watchtower) is reached from the open ground; how much a goal no walk reaches costs; and how
-/// long 49 agents asking at once wait for their paths.
+/// long 49 agents asking at once wait for their paths (frames paced at 60 a second, as in the window)
+/// and the longest the main thread waited in one of those frames for a path that was due.
 /// </summary>
 public static class NavigationBench
 {
@@ -93,13 +94,16 @@ public static class NavigationBench
         int asked = 0;
         for (int i = 0; i < list.Count; i++)
             if (list[i].SetDestination(towns[(i * 7 + 3) % towns.Count])) asked++;
+        // Frames are paced at 60 a second, as in the window, so the threads have the time a real frame gives them.
         double worstFrame = 0;
         int frames = 0;
         var served = Stopwatch.StartNew();
         while (frames < 6000)
         {
+            long frameStart = Stopwatch.GetTimestamp();
             engine.Tick(Frame);
             frames++;
+            while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < Frame) Thread.Sleep(1);
             worstFrame = Math.Max(worstFrame, nav.LastPlanningMilliseconds);
             bool pending = false;
             foreach (NavMeshAgent agent in list) pending |= agent.PathPending;
@@ -131,7 +135,7 @@ public static class NavigationBench
         report.Add("allAgentsServedFrames", frames);
         report.Add("allAgentsServedMs", Math.Round(frames * Frame * 1000.0, 1));
         report.Add("allAgentsServedWallMs", Math.Round(servedWallMs, 1));
-        report.Add("worstMainThreadPlanningMs", Math.Round(worstFrame, 3));
+        report.Add("worstMainThreadWaitMs", Math.Round(worstFrame, 3));
         return report;
     }
 }

@@ -106,8 +106,12 @@ internal sealed partial class NavGrid
     /// The nodes a walk from <paramref name="node"/> continues onto, with the length of each step
     /// (horizontal distance plus the height climbed or descended). Returns how many were written.
     /// </summary>
-    public int Neighbours(int node, Span<int> into, Span<float> costs)
+    public int Neighbours(int node, Span<int> into, Span<float> costs) => Neighbours(node, into, costs, default);
+
+    /// <summary>As <see cref="Neighbours(int, Span{int}, Span{float})"/>, also writing each neighbour's cell centre (x, z) into <paramref name="flat"/> when it is given.</summary>
+    public int Neighbours(int node, Span<int> into, Span<float> costs, Span<Vector2> flat)
     {
+        bool positions = flat.Length > 0;
         int li = LayerOf(node);
         NavLayer layer = Layers[li];
         int local = node - layer.NodeBase;
@@ -129,11 +133,13 @@ internal sealed partial class NavGrid
             if (dx != 0 && dz != 0 &&
                 (layer.StepInto(cz * width + nx, y, ground) < 0 || layer.StepInto(nz * width + cx, y, ground) < 0))
                 continue;
-            float flat = (dx != 0 && dz != 0 ? Sqrt2 : 1f) * cs;
+            float step = (dx != 0 && dz != 0 ? Sqrt2 : 1f) * cs;
+            var centre = new Vector2(layer.CornerX + (nx + 0.5f) * cs, layer.CornerZ + (nz + 0.5f) * cs);
             for (int k = 0; k < count && n < into.Length; k++)
             {
                 into[n] = layer.NodeBase + candidates[k];
-                costs[n] = flat + MathF.Abs(layer.NodeHeight(candidates[k]) - y);
+                costs[n] = step + MathF.Abs(layer.NodeHeight(candidates[k]) - y);
+                if (positions) flat[n] = centre;
                 n++;
             }
         }
@@ -142,6 +148,11 @@ internal sealed partial class NavGrid
             {
                 into[n] = _linkTarget[link];
                 costs[n] = _linkCost[link];
+                if (positions)
+                {
+                    Vector3 p = NodePosition(_linkTarget[link]);
+                    flat[n] = new Vector2(p.X, p.Z);
+                }
                 n++;
             }
         return n;

@@ -256,32 +256,20 @@ internal static class NavGridBuilder
                             float length = MathF.Sqrt((pa.X - pb.X) * (pa.X - pb.X) + (pa.Z - pb.Z) * (pa.Z - pb.Z)) + MathF.Abs(pa.Y - pb.Y);
                             Add(a, b, length);
                             Add(b, a, length);
+                            detail.Flags[column] |= NavLayer.HasLinks;
+                            ground.Flags[gc] |= NavLayer.HasLinks;
                         }
                     }
                 }
                 void Add(int from, int to, float length)
                 {
-                    first.TryGetValue(from, out int head);
-                    if (!first.ContainsKey(from)) head = -1;
+                    if (!first.TryGetValue(from, out int head)) head = -1;
                     first[from] = target.Count;
                     target.Add(to);
                     cost.Add(length);
                     next.Add(head);
                 }
             }
-        for (int cz = 0; cz < detail.Depth; cz++)
-            for (int cx = 0; cx < detail.Width; cx++)
-            {
-                int column = cz * detail.Width + cx;
-                if (first.ContainsKey(detail.NodeBase + column)) detail.Flags[column] |= NavLayer.HasLinks;
-                for (int e = detail.FirstExtra(column); e >= 0; e = detail.ExtraNext[e])
-                    if (first.ContainsKey(detail.NodeBase + detail.Columns + e)) detail.Flags[column] |= NavLayer.HasLinks;
-            }
-        foreach (int node in first.Keys)
-        {
-            if (node >= ground.NodeCount) continue;
-            ground.Flags[ground.ColumnOf(node)] |= NavLayer.HasLinks;
-        }
     }
 
     /// <summary>

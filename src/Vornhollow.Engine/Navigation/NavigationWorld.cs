@@ -81,7 +81,7 @@ public sealed class NavigationWorld : IEngineSystem
         long t0 = Stopwatch.GetTimestamp();
         Clear();
         _grid = NavGridBuilder.Build(s, terrain, corner, obstacles);
-        _planner = new PathPlanner(_grid);
+        _planner = new PathPlanner(_grid, Math.Min(s.PathsPerFrame, Environment.ProcessorCount) + 1);
         Settings = s;
         WalkableNodeCount = _grid.WalkableNodeCount;
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

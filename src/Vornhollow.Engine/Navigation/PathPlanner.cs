@@ -14,7 +14,13 @@ internal sealed class PathPlanner
     private readonly Stack<PathJob> _jobs = new();
     private readonly Queue<PathJob> _inFlight = new(64);
 
-    public PathPlanner(NavGrid grid) => _grid = grid;
+    /// <summary>Makes the scratch space for as many searches as can run at once, so no frame allocates it.</summary>
+    public PathPlanner(NavGrid grid, int searches)
+    {
+        _grid = grid;
+        for (int i = 0; i < searches; i++) _searches.Push(new PathSearch(grid));
+        for (int i = 0; i < searches * 4; i++) _jobs.Push(new PathJob());
+    }
 
     public int InFlight => _inFlight.Count;
 

@@ -20,6 +20,7 @@ internal sealed class PathSearch
     private readonly NavGrid _grid;
     private readonly int[] _neighbours = new int[NavGrid.MaxNeighbours];
     private readonly float[] _costs = new float[NavGrid.MaxNeighbours];
+    private readonly Vector2[] _flat = new Vector2[NavGrid.MaxNeighbours];
 
     // Coarse search over regions.
     private readonly float[] _rg;
@@ -34,6 +35,7 @@ internal sealed class PathSearch
     private readonly int[] _key = new int[1 << TableBits];
     private readonly int[] _keyStamp = new int[1 << TableBits];
     private readonly float[] _g = new float[1 << TableBits];
+    private readonly float[] _h = new float[1 << TableBits];
     private readonly int[] _parent = new int[1 << TableBits];
     private readonly bool[] _closed = new bool[1 << TableBits];
     private readonly Heap _heap = new(4096);
@@ -186,7 +188,8 @@ internal sealed class PathSearch
         int s = Slot(start, out _);
         _g[s] = 0f;
         _parent[s] = -1;
-        float bestH = Heuristic(start);
+        Vector3 p0 = _grid.NodePosition(start);
+        float bestH = _h[s] = Heuristic(new Vector2(p0.X, p0.Z));
         int best = s;
         _heap.Push(bestH * weight, s);
         while (_heap.Count > 0)
@@ -197,10 +200,10 @@ internal sealed class PathSearch
             Expanded++;
             int node = _key[slot];
             if (goal >= 0 ? node == goal : region[node] == targetRegion && node != start) { arrived = true; return slot; }
-            float h = Heuristic(node);
+            float h = _h[slot];
             if (h < bestH) { bestH = h; best = slot; }
             float g = _g[slot];
-            int count = _grid.Neighbours(node, _neighbours, _costs);
+            int count = _grid.Neighbours(node, _neighbours, _costs, _flat);
             for (int k = 0; k < count; k++)
             {
                 int next = _neighbours[k];
@@ -213,7 +216,8 @@ internal sealed class PathSearch
                 if (!fresh && ng >= _g[ns]) continue;
                 _g[ns] = ng;
                 _parent[ns] = slot;
-                _heap.Push(ng + Heuristic(next) * weight, ns);
+                if (fresh) _h[ns] = Heuristic(_flat[k]);
+                _heap.Push(ng + _h[ns] * weight, ns);
             }
         }
         return best;
@@ -227,10 +231,9 @@ internal sealed class PathSearch
         _cells.Reverse(mark, _cells.Count - mark);
     }
 
-    private float Heuristic(int node)
+    private float Heuristic(Vector2 p)
     {
-        Vector3 p = _grid.NodePosition(node);
-        float dx = MathF.Abs(p.X - _goalPosition.X), dz = MathF.Abs(p.Z - _goalPosition.Z);
+        float dx = MathF.Abs(p.X - _goalPosition.X), dz = MathF.Abs(p.Y - _goalPosition.Z);
         return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
     }
 
