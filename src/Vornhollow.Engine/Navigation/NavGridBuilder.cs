@@ -61,7 +61,7 @@ internal static class NavGridBuilder
         var buckets = new BoxBuckets(corner, terrain.Size, boxes.Length);
         for (int i = 0; i < boxes.Length; i++)
         {
-            Vector2 reach = boxes[i].Reach(s.AgentRadius);
+            Vector2 reach = boxes[i].Reach(MathF.Max(s.AgentRadius, 0.45f * s.CellSize));
             buckets.Add(i, boxes[i].C.X - reach.X, boxes[i].C.Z - reach.Y, boxes[i].C.X + reach.X, boxes[i].C.Z + reach.Y);
         }
 
@@ -167,7 +167,7 @@ internal static class NavGridBuilder
         for (int i = 0; i < boxes.Length; i++)
         {
             ref readonly Box b = ref boxes[i];
-            Vector2 reach = b.Reach(s.AgentRadius);
+            Vector2 reach = b.Reach(MathF.Max(s.AgentRadius, 0.45f * cs));
             int x0 = Math.Max(0, (int)MathF.Floor((b.C.X - reach.X - cornerX) / cs - 0.5f));
             int x1 = Math.Min(width - 1, (int)MathF.Ceiling((b.C.X + reach.X - cornerX) / cs - 0.5f));
             int z0 = Math.Max(0, (int)MathF.Floor((b.C.Z - reach.Y - cornerZ) / cs - 0.5f));
@@ -178,7 +178,7 @@ internal static class NavGridBuilder
                     int c = cz * width + cx;
                     if ((flags[c] & NavLayer.Replaced) != 0) continue;
                     float px = cornerX + (cx + 0.5f) * cs, pz = cornerZ + (cz + 0.5f) * cs;
-                    if ((flags[c] & NavLayer.GroundWalkable) != 0 && Blocks(in b, px, pz, height[c], s))
+                    if ((flags[c] & NavLayer.GroundWalkable) != 0 && Blocks(in b, px, pz, height[c], cs, s))
                         flags[c] &= unchecked((byte)~NavLayer.GroundWalkable);
                     if (!b.WalkableTop || !b.Covers(px, pz, 0f)) continue;
                     float top = b.Face(px, pz, 1f);
@@ -192,7 +192,7 @@ internal static class NavGridBuilder
             (int c, float top, int self) = candidates[k];
             float px = cornerX + (c % width + 0.5f) * cs, pz = cornerZ + (c / width + 0.5f) * cs;
             foreach (int j in buckets.At(px, pz))
-                if (j != self && Blocks(in boxes[j], px, pz, top, s)) return;
+                if (j != self && Blocks(in boxes[j], px, pz, top, cs, s)) return;
             keep[k] = true;
         });
 
@@ -273,14 +273,16 @@ internal static class NavGridBuilder
     }
 
     /// <summary>
-    /// Whether a box leaves no room for an agent standing at height <paramref name="surface"/>: it is
-    /// inside the box, or the box stands next to it (within the agent's radius) higher than a step.
+    /// Whether a box leaves no room for an agent standing at height <paramref name="surface"/> in a cell of
+    /// side <paramref name="cs"/>: it is inside the box, or the box stands next to it higher than a step,
+    /// within the agent's radius or, on cells wider than two radii, within nearly half a cell, so a wall
+    /// thinner than a cell still blocks a row of cells rather than falling between two.
     /// </summary>
-    private static bool Blocks(in Box b, float px, float pz, float surface, NavigationBuildSettings s)
+    private static bool Blocks(in Box b, float px, float pz, float surface, float cs, NavigationBuildSettings s)
     {
         if (b.Face(px, pz, -1f) >= surface + s.AgentHeight) return false;
         float top = b.Face(px, pz, 1f);
-        if (top > surface + s.MaxClimb && b.Covers(px, pz, s.AgentRadius)) return true;
+        if (top > surface + s.MaxClimb && b.Covers(px, pz, MathF.Max(s.AgentRadius, 0.45f * cs))) return true;
         return top > surface + Skin && b.Covers(px, pz, 0f);
     }
 

@@ -52,11 +52,15 @@ public class NavMeshAgentTests
         using var map = new NavFixture(Flat, house);
         NavMeshAgent agent = map.Agent(new Vector3(25f, 2f, 40f));
         Assert.True(agent.SetDestination(new Vector3(25f, 2.2f, 26f)));
+        // The agent starts behind the house, so it walks round it to the door: its walls (0.3 m, thinner
+        // than a cell) are crossed nowhere but in the doorway.
         float lastZ = 40f;
         bool arrived = map.RunUntil(() => agent.HasPath && agent.RemainingDistance <= 0.01f, 30f, () =>
         {
             Vector3 p = agent.Transform.Position;
-            if ((lastZ - 20f) * (p.Z - 20f) <= 0f) Assert.InRange(p.X, 24f, 26f);
+            bool alongHouse = p.X > 19.7f && p.X < 30.3f;
+            if (alongHouse && (lastZ - 20f) * (p.Z - 20f) <= 0f) Assert.InRange(p.X, 24f, 26f);
+            if (alongHouse) Assert.False((lastZ - 30f) * (p.Z - 30f) <= 0f, $"walked through the back wall at {p}");
             lastZ = p.Z;
         });
         Assert.True(arrived);
