@@ -125,6 +125,15 @@ public sealed partial class GameManager : Behaviour
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 
+    /// <summary>
+    /// Builds the player ahead of the jump, switched off in the pool, so the jump only switches it on
+    /// (meshes, colliders and sounds are made in the load's frame, not the jump's).
+    /// </summary>
+    protected override void Start()
+    {
+        if (player != null && Engine.Pool.FreeCount(player) == 0) Engine.Pool.Prewarm(player, 1);
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -208,7 +217,8 @@ public sealed partial class GameManager : Behaviour
         {
             plane.DropPlayer();
             Vector3 at = plane.ejectionLocation?.Position ?? plane.Transform.Position;
-            localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+            // The copy built at the start is switched on here; without one it is built now.
+            localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         }
         ResetHud();
     }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vornhollow.Content.Player;
+using Vornhollow.Engine;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
+using Vornhollow.Game.Controls;
+using Vornhollow.Game.Match;
+
+namespace Vornhollow.Content.Match;
+
+/// <summary>
+/// Plays the opening of a match once per process, in an engine of its own on a pool thread: a player
+/// drops onto flat ground beside the match's hub and HUD, opens the parachute, lands and walks. Code the
+/// runtime compiles on first use (generic collections of the game's own types among it) is then ready
+/// before the real jump, which otherwise pays for it in its first frames. The real match shares nothing
+/// with it but compiled code, so its runs are unchanged.
+/// </summary>
+public static class MatchRehearsal
+{
+    private static readonly Lazy<Task> Once = new(() => Task.Run(Rehearse));
+
+    /// <summary>Starts the rehearsal unless it already ran in this process; the task ends with it.</summary>
+    public static Task Start() => Once.Value;
+
+    private static void Rehearse()
+    {
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { Headless = true, LogToConsole = false, Seed = 1 });
+            PlayerTemplate.Register(engine);
+            GameManager? gm = null;
+            engine.Scenes.Register("Rehearsal", scene =>
+            {
+                var data = new TerrainData(33, new Vector3(128f, 20f, 128f), 8, 1);
+                GameObject ground = scene.CreateObject("Terrain");
+                ground.Tag = "Terrain";
+                ground.Transform.Position = new Vector3(-64f, 0f, -64f);
+                var terrain = ground.AddComponent(new Terrain { Data = data });
+                ground.AddComponent<Engine.Physics.TerrainCollider>();
+                gm = IslandScene.BuildMatch(scene, -10f, terrain);
+            });
+            engine.Scenes.LoadNow("Rehearsal");
+            for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);
+            gm?.ResetHud();
+            GameObject player = engine.Instantiate(PlayerTemplate.Name, new Vector3(0f, 60f, 0f), Quaternion.Identity);
+            var movement = player.GetComponent<Movement>();
+            for (int i = 0; i < 600; i++)
+            {
+                if (movement != null) movement.keyboardInput = new Vector2(MathF.Sin(i * 0.01f), 1f);
+                engine.Tick(1f / 60f);
+            }
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever it missed is compiled at first use, as without it.
+        }
+    }
+}
