@@ -3,13 +3,19 @@ using Vornhollow.Content;
 using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
+using System.Numerics;
+using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Player;
 
 namespace Vornhollow.Bench;
 
 /// <summary>
 /// A whole headless Island match: scene load time, the simulation cost per frame (median and p99),
-/// bytes allocated per frame once the match has settled, and the peak working set.
+/// the worst frame once the first five seconds of start-up are over and the jump's frame, bytes allocated per frame
+/// once the match has settled, and the peak working set. The player jumps a second after the airplane
+/// first reaches the drop zone, glides down, lands and then walks, turning slowly, for the rest of the
+/// match. The bots stay parked until their own behaviour comes.
 /// </summary>
 public static class MatchBench
 {
@@ -35,6 +41,8 @@ public static class MatchBench
         int frames = (int)(seconds / Frame);
         int settleFrame = (int)(settleAt / Frame);
         var costs = new double[frames];
+        GameManager? manager = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        int jumpFrame = -1, landFrame = -1, dropReady = -1;
         long settledBytes = 0, settledTotal = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -44,6 +52,8 @@ public static class MatchBench
                 settledTotal = GC.GetTotalAllocatedBytes(false);
             }
             long t0 = Stopwatch.GetTimestamp();
+            // The player's part is what a person at the keys would do, timed with the frame it falls in.
+            if (manager != null) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
@@ -53,6 +63,12 @@ public static class MatchBench
         // The first seconds hold the start-up work (terrain preparation, first starts, JIT); the figures are for the match.
         int skip = Math.Min(frames - 1, (int)(5f / Frame));
         double[] steady = costs[skip..];
+        double worst = 0;
+        int worstFrame = skip;
+        for (int i = skip; i < frames; i++)
+            if (costs[i] > worst) { worst = costs[i]; worstFrame = i; }
+        // The jump counts wherever it falls, start-up seconds or not.
+        if (jumpFrame >= 0 && costs[jumpFrame] > worst) { worst = costs[jumpFrame]; worstFrame = jumpFrame; }
         Array.Sort(steady);
         GameManager? gm = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
 
@@ -61,13 +77,19 @@ public static class MatchBench
         report.Add("bots", gm?.botCount ?? 0);
         report.Add("botsReleased", gm?.spawnedBots ?? 0);
         report.Add("playerSpawned", GameManager.Exists(gm?.localPlayer));
+        report.Add("playerLanded", landFrame >= 0);
         report.Add("gasDiameter", GameManager.Exists(gm?.localGas) ? gm!.localGas!.Transform.LocalScale.X : null);
         report.Add("seconds", seconds);
         report.Add("frames", frames);
         report.Add("sceneLoadMs", loadMs);
         report.Add("medianMsPerFrame", steady[steady.Length / 2]);
         report.Add("p99MsPerFrame", steady[Math.Min(steady.Length - 1, (int)(steady.Length * 0.99))]);
-        report.Add("maxMsPerFrame", steady[^1]);
+        report.Add("worstFrameMs", worst);
+        report.Add("worstFrameSecond", Math.Round(worstFrame * Frame, 2));
+        report.Add("jumpSecond", jumpFrame >= 0 ? Math.Round(jumpFrame * Frame, 2) : null);
+        report.Add("jumpFrameMs", jumpFrame >= 0 ? costs[jumpFrame] : null);
+        report.Add("landSecond", landFrame >= 0 ? Math.Round(landFrame * Frame, 2) : null);
+        report.Add("startupWorstFrameMs", costs[1..skip].Max());
         report.Add("firstFrameMs", costs[0]);
         report.Add("settledFromSecond", settleAt);
         report.Add("bytesPerFrame", bytesPerFrame);
@@ -75,5 +97,24 @@ public static class MatchBench
         report.Add("peakWorkingSetMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
         Console.WriteLine(report.ToJson());
         return 0;
+    }
+
+    /// <summary>Jumps a second after the drop zone is reached, then walks once landed.</summary>
+    private static void Play(GameManager gm, int frame, ref int dropReady, ref int jumpFrame, ref int landFrame)
+    {
+        if (jumpFrame < 0)
+        {
+            if (dropReady < 0 && gm.plane != null && gm.plane.canDrop) dropReady = frame;
+            if (dropReady >= 0 && frame >= dropReady + (int)(1f / Frame) && gm.plane != null && gm.plane.canDrop)
+            {
+                gm.SpawnPlayer();
+                if (GameManager.Exists(gm.localPlayer)) jumpFrame = frame;
+            }
+            return;
+        }
+        if (!GameManager.Exists(gm.localPlayer)) return;
+        if (landFrame < 0 && gm.localPlayer!.GetComponent<Parachute>() is { landed: true }) landFrame = frame;
+        if (landFrame >= 0 && gm.localPlayer!.GetComponent<Movement>() is Movement walk)
+            walk.keyboardInput = new Vector2(0.35f * MathF.Sin(frame * 0.004f), 1f);
     }
 }
