@@ -52,7 +52,8 @@ public sealed partial class PhysicsWorld
             hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
             found = true;
         }
-        if (_casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        // Jitter's tree costs a walk even when it holds nothing.
+        if (_casts.Proxies.Count > 0 && _casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             && lambda < best && proxy != null)
         {
             hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };

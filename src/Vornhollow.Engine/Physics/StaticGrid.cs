@@ -13,7 +13,8 @@ namespace Vornhollow.Engine.Physics;
 /// </summary>
 internal sealed class StaticGrid
 {
-    private const int MaxCellsPerEntry = 64;
+    // Town plates and long roads are listed in every cell they cover, rather than tested by every ray.
+    private const int MaxCellsPerEntry = 4096;
 
     private struct Entry
     {
@@ -28,10 +29,16 @@ internal sealed class StaticGrid
 
     private Entry[] _entries = new Entry[64];
     private int[] _stamps = new int[64];
+    // The boxes again, packed apart from the rest of each entry: a ray reads only these for most entries.
+    private Vector3[] _boxMin = [];
+    private Vector3[] _boxMax = [];
     private int _count, _live, _stamp;
     private bool _dirty;
 
     private int[] _cellStart = [0];
+    // The lowest bottom and highest top of each cell's boxes: a ray passing above or below them all skips the cell.
+    private float[] _cellBottom = [];
+    private float[] _cellTop = [];
     private int[] _items = [];
     private int[] _large = [];
     private int _nx, _nz, _largeCount;
@@ -140,6 +147,23 @@ internal sealed class StaticGrid
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_cellTop.Length != cells)
+        {
+            _cellTop = new float[cells];
+            _cellBottom = new float[cells];
+        }
+        Array.Fill(_cellTop, float.MinValue);
+        Array.Fill(_cellBottom, float.MaxValue);
+        if (_boxMin.Length < _count)
+        {
+            _boxMin = new Vector3[_entries.Length];
+            _boxMax = new Vector3[_entries.Length];
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            _boxMin[i] = _entries[i].Min;
+            _boxMax[i] = _entries[i].Max;
+        }
         if (_items.Length < total) _items = new int[total];
         Span<int> fill = cells <= 4096 ? stackalloc int[cells] : new int[cells];
         _cellStart.AsSpan(0, cells).CopyTo(fill);
@@ -148,7 +172,13 @@ internal sealed class StaticGrid
             Range(i, out int x0, out int z0, out int x1, out int z1);
             if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry) continue;
             for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) _items[fill[z * _nx + x]++] = i;
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = z * _nx + x;
+                    _items[fill[c]++] = i;
+                    _cellTop[c] = MathF.Max(_cellTop[c], _entries[i].Max.Y);
+                    _cellBottom[c] = MathF.Min(_cellBottom[c], _entries[i].Min.Y);
+                }
         }
     }
 
@@ -171,30 +201,35 @@ internal sealed class StaticGrid
         if (_count == 0) return false;
         if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
         bool found = false;
-        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, filter, ref distance, ref normal, ref collider);
+        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
 
         float t0 = 0f, t1 = distance;
         if (!Slab(origin.X, dir.X, _min.X, _max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, _min.Y, _max.Y, ref t0, ref t1)
             || !Slab(origin.Z, dir.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
         var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, t0, t1, _cell, _cell, _nx, _nz);
-        while (walk.Next(out int cx, out int cz, out float enter, out _))
+        while (walk.Next(out int cx, out int cz, out float enter, out float exit))
         {
             if (enter >= distance) break;
             int cell = cz * _nx + cx;
+            float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * MathF.Min(exit, distance);
+            if (MathF.Min(ya, yb) > _cellTop[cell] || MathF.Max(ya, yb) < _cellBottom[cell]) continue;
             for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
-                found |= Test(_items[k], origin, dir, filter, ref distance, ref normal, ref collider);
+                found |= Test(_items[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
         }
         return found;
     }
 
-    private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
+    private bool Test(int i, Vector3 origin, Vector3 dir, Vector3 inv, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
     {
         if (_stamps[i] == _stamp) return false;
         _stamps[i] = _stamp;
-        ref Entry e = ref _entries[i];
+        // Height first: a flat ray passes over or under many of the boxes of the cells it crosses.
+        Vector3 min = _boxMin[i], max = _boxMax[i];
         float t0 = 0f, t1 = best;
-        if (!Slab(origin.X, dir.X, e.Min.X, e.Max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, e.Min.Y, e.Max.Y, ref t0, ref t1)
-            || !Slab(origin.Z, dir.Z, e.Min.Z, e.Max.Z, ref t0, ref t1)) return false;
+        if (!SlabInv(origin.Y, dir.Y, inv.Y, min.Y, max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, min.X, max.X, ref t0, ref t1)
+            || !SlabInv(origin.Z, dir.Z, inv.Z, min.Z, max.Z, ref t0, ref t1)) return false;
+        ref Entry e = ref _entries[i];
         if (!filter.Accept(e.Owner)) return false;
         JVector o = origin, d = dir;
         bool hit = e.Shape != null
@@ -206,6 +241,18 @@ internal sealed class StaticGrid
         bestNormal = n;
         bestCollider = e.Owner;
         return true;
+    }
+
+    /// <summary>The slab test with the direction's inverse worked out once per ray.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool SlabInv(float o, float d, float inv, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float a = (min - o) * inv, b = (max - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
     }
 
     private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
