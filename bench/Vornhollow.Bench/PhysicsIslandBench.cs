@@ -17,7 +17,8 @@ namespace Vornhollow.Bench;
 /// Casts on the real island of a seed (prepared: flattened under the towns, trees with trunks), side by
 /// side with the same rays against a plain Jitter2 world of the same terrain as a triangle mesh and the
 /// same boxes and trunks: down rays from the sky, horizontal rays 1 to 2 m above the ground over the
-/// whole land, and horizontal rays inside the towns. Each timed loop first runs untimed for a while.
+/// whole land, and horizontal rays inside the towns. Each kind first runs untimed for a while; then the
+/// two worlds take turns in short batches, so a busy machine weighs on both alike.
 /// </summary>
 public static class PhysicsIslandBench
 {
@@ -61,37 +62,39 @@ public static class PhysicsIslandBench
             townD[i] = Flat(rng);
         }
 
-        int hits = 0;
-        double Ours(Vector3[] o, Vector3[] d, float max)
-        {
-            WarmUp(() => { for (int i = 0; i < 5_000; i++) physics.Raycast(o[i], d[i], out _, max); });
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < o.Length; i++) if (physics.Raycast(o[i], d[i], out _, max)) hits++;
-            return o.Length / sw.Elapsed.TotalSeconds;
-        }
-        var down = new Vector3[rays];
-        Array.Fill(down, -Vector3.UnitY);
-        double downPerSec = Ours(downO, down, float.PositiveInfinity);
-        double landPerSec = Ours(landO, landD, 300f);
-        double townPerSec = Ours(townO, townD, 300f);
-
         // The peer: the same ground and solids in a plain Jitter2 world.
         var colliders = new List<Collider>();
         engine.Scenes.Active.FindComponents(colliders, includeInactive: false);
         var build = Stopwatch.StartNew();
         JWorld mesh = MeshWorld(terrain, colliders, out int solids);
         double meshBuildMs = build.Elapsed.TotalMilliseconds;
-        int meshRays = Math.Min(rays, 30_000);
-        double Theirs(Vector3[] o, Vector3[] d, float max)
+
+        var down = new Vector3[rays];
+        Array.Fill(down, -Vector3.UnitY);
+        int hits = 0;
+        // Ours and the peer take turns in short batches, so a busy machine slows both alike.
+        (double Ours, double Theirs) Race(Vector3[] o, Vector3[] d, float max)
         {
+            WarmUp(() => { for (int i = 0; i < 5_000; i++) physics.Raycast(o[i], d[i], out _, max); });
             WarmUp(() => { for (int i = 0; i < 1_000; i++) mesh.DynamicTree.RayCast(o[i], d[i], max, null, null, out _, out _, out _); });
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < meshRays; i++) if (mesh.DynamicTree.RayCast(o[i], d[i], max, null, null, out _, out _, out _)) hits++;
-            return meshRays / sw.Elapsed.TotalSeconds;
+            const int rounds = 20;
+            int ourBatch = o.Length / rounds, theirBatch = Math.Max(1, ourBatch / 8);
+            double ours = 0, theirs = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = r * ourBatch, e = i + ourBatch; i < e; i++) if (physics.Raycast(o[i], d[i], out _, max)) hits++;
+                ours += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                t0 = Stopwatch.GetTimestamp();
+                for (int i = r * ourBatch, e = i + theirBatch; i < e; i++)
+                    if (mesh.DynamicTree.RayCast(o[i], d[i], max, null, null, out _, out _, out _)) hits++;
+                theirs += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            }
+            return (rounds * ourBatch / ours, rounds * theirBatch / theirs);
         }
-        double meshDown = Theirs(downO, down, 1e6f);
-        double meshLand = Theirs(landO, landD, 300f);
-        double meshTown = Theirs(townO, townD, 300f);
+        (double downPerSec, double meshDown) = Race(downO, down, 1e6f);
+        (double landPerSec, double meshLand) = Race(landO, landD, 300f);
+        (double townPerSec, double meshTown) = Race(townO, townD, 300f);
 
         report.Add("islandSolids", solids);
         report.Add("islandDownCastsPerSecond", Math.Round(downPerSec));

@@ -191,8 +191,8 @@ internal sealed class StaticGrid
         z1 = Math.Clamp((int)((e.Max.Z - _min.Z) / _cell), 0, _nz - 1);
     }
 
-    /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>.</summary>
-    public bool Ray(Vector3 origin, Vector3 dir, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
+    /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>, in the cells it crosses from <paramref name="minDistance"/> on.</summary>
+    public bool Ray(Vector3 origin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
     {
         distance = maxDistance;
         normal = default;
@@ -201,13 +201,12 @@ internal sealed class StaticGrid
         if (_count == 0) return false;
         if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
         bool found = false;
-        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
 
-        float t0 = 0f, t1 = distance;
-        if (!Slab(origin.X, dir.X, _min.X, _max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, _min.Y, _max.Y, ref t0, ref t1)
-            || !Slab(origin.Z, dir.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
-        var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, t0, t1, _cell, _cell, _nx, _nz);
+        float t0 = minDistance, t1 = distance;
+        if (!SlabInv(origin.Y, dir.Y, inv.Y, _min.Y, _max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, _min.X, _max.X, ref t0, ref t1)
+            || !SlabInv(origin.Z, dir.Z, inv.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
+        var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cell, _cell, _nx, _nz);
         while (walk.Next(out int cx, out int cz, out float enter, out float exit))
         {
             if (enter >= distance) break;
@@ -248,17 +247,6 @@ internal sealed class StaticGrid
     private static bool SlabInv(float o, float d, float inv, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float a = (min - o) * inv, b = (max - o) * inv;
-        if (a > b) (a, b) = (b, a);
-        if (a > t0) t0 = a;
-        if (b < t1) t1 = b;
-        return t0 <= t1;
-    }
-
-    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float inv = 1f / d;
         float a = (min - o) * inv, b = (max - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
