@@ -3,8 +3,7 @@ using Vornhollow.Content;
 using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
-using System.Numerics;
-using Vornhollow.Game.Controls;
+using Vornhollow.Engine.Input;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Player;
 
@@ -14,8 +13,8 @@ namespace Vornhollow.Bench;
 /// A whole headless Island match: scene load time, the simulation cost per frame (median and p99),
 /// the worst frame once the first five seconds of start-up are over and the jump's frame, bytes allocated per frame
 /// once the match has settled, and the peak working set. The player jumps a second after the airplane
-/// first reaches the drop zone, glides down, lands and then walks, turning slowly, for the rest of the
-/// match. The bots stay parked until their own behaviour comes.
+/// is over land in the drop zone, glides down, lands and then walks, turning slowly, for the rest of the
+/// match (into the gas, and dies there if the match is long enough). The bots stay parked until their own behaviour comes.
 /// </summary>
 public static class MatchBench
 {
@@ -43,6 +42,7 @@ public static class MatchBench
         var costs = new double[frames];
         GameManager? manager = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
+        System.Numerics.Vector3 landedAt = default;
         long settledBytes = 0, settledTotal = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -53,7 +53,7 @@ public static class MatchBench
             }
             long t0 = Stopwatch.GetTimestamp();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
-            if (manager != null) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame);
+            if (manager != null) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
@@ -78,6 +78,8 @@ public static class MatchBench
         report.Add("botsReleased", gm?.spawnedBots ?? 0);
         report.Add("playerSpawned", GameManager.Exists(gm?.localPlayer));
         report.Add("playerLanded", landFrame >= 0);
+        report.Add("playerWalkedMetres", landFrame >= 0 && GameManager.Exists(gm?.localPlayer)
+            ? Math.Round(System.Numerics.Vector3.Distance(landedAt, gm!.localPlayer!.Transform.Position), 1) : null);
         report.Add("gasDiameter", GameManager.Exists(gm?.localGas) ? gm!.localGas!.Transform.LocalScale.X : null);
         report.Add("seconds", seconds);
         report.Add("frames", frames);
@@ -99,12 +101,19 @@ public static class MatchBench
         return 0;
     }
 
-    /// <summary>Jumps a second after the drop zone is reached, then walks once landed.</summary>
-    private static void Play(GameManager gm, int frame, ref int dropReady, ref int jumpFrame, ref int landFrame)
+    private static bool OverLand(GameManager gm)
+    {
+        var terrain = gm.Engine.ActiveTerrain;
+        return terrain != null && terrain.SampleWorldHeight(gm.plane!.Transform.Position) > gm.waterHeight + 5f;
+    }
+
+    /// <summary>Jumps a second after the drop zone is reached over land, then walks once landed.</summary>
+    private static void Play(GameManager gm, int frame, ref int dropReady, ref int jumpFrame, ref int landFrame, ref System.Numerics.Vector3 landedAt)
     {
         if (jumpFrame < 0)
         {
-            if (dropReady < 0 && gm.plane != null && gm.plane.canDrop) dropReady = frame;
+            // Over land: a jump into the sea would measure a swim.
+            if (dropReady < 0 && gm.plane != null && gm.plane.canDrop && OverLand(gm)) dropReady = frame;
             if (dropReady >= 0 && frame >= dropReady + (int)(1f / Frame) && gm.plane != null && gm.plane.canDrop)
             {
                 gm.SpawnPlayer();
@@ -113,8 +122,16 @@ public static class MatchBench
             return;
         }
         if (!GameManager.Exists(gm.localPlayer)) return;
-        if (landFrame < 0 && gm.localPlayer!.GetComponent<Parachute>() is { landed: true }) landFrame = frame;
-        if (landFrame >= 0 && gm.localPlayer!.GetComponent<Movement>() is Movement walk)
-            walk.keyboardInput = new Vector2(0.35f * MathF.Sin(frame * 0.004f), 1f);
+        if (landFrame < 0 && gm.localPlayer!.GetComponent<Parachute>() is { landed: true })
+        {
+            // W held from the landing on, as a person at the keys would.
+            landFrame = frame;
+            landedAt = gm.localPlayer.Transform.Position;
+            gm.Engine.Input.FeedKey(Key.W, true);
+        }
+        // Now and then a while of D as well, so the walk bends.
+        int since = frame - landFrame;
+        if (landFrame >= 0 && since > 0 && since % 240 == 0) gm.Engine.Input.FeedKey(Key.D, true);
+        if (landFrame >= 0 && since > 0 && since % 240 == 60) gm.Engine.Input.FeedKey(Key.D, false);
     }
 }

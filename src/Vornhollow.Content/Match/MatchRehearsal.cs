@@ -3,14 +3,14 @@ using Vornhollow.Content.Player;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
-using Vornhollow.Game.Controls;
+using Vornhollow.Engine.Input;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Content.Match;
 
 /// <summary>
 /// Plays the opening of a match once per process, in an engine of its own on a pool thread: a player
-/// drops onto flat ground beside the match's hub and HUD, opens the parachute, lands and walks. Code the
+/// drops onto flat ground beside the match's hub and HUD, lands and walks and runs at the keys. Code the
 /// runtime compiles on first use (generic collections of the game's own types among it) is then ready
 /// before the real jump, which otherwise pays for it in its first frames. The real match shares nothing
 /// with it but compiled code, so its runs are unchanged.
@@ -42,11 +42,15 @@ public static class MatchRehearsal
             engine.Scenes.LoadNow("Rehearsal");
             for (int i = 0; i < 10; i++) engine.Tick(1f / 60f);
             gm?.ResetHud();
-            GameObject player = engine.Instantiate(PlayerTemplate.Name, new Vector3(0f, 60f, 0f), Quaternion.Identity);
-            var movement = player.GetComponent<Movement>();
-            for (int i = 0; i < 600; i++)
+            engine.Instantiate(PlayerTemplate.Name, new Vector3(0f, 40f, 0f), Quaternion.Identity);
+            // Keys as a person presses them: forward all along, now and then sideways and a run.
+            engine.Input.FeedKey(Key.W, true);
+            for (int i = 0; i < 900; i++)
             {
-                if (movement != null) movement.keyboardInput = new Vector2(MathF.Sin(i * 0.01f), 1f);
+                if (i % 120 == 0) engine.Input.FeedKey(Key.D, true);
+                if (i % 120 == 40) engine.Input.FeedKey(Key.D, false);
+                if (i % 300 == 150) engine.Input.FeedKey(Key.LeftShift, true);
+                if (i % 300 == 250) engine.Input.FeedKey(Key.LeftShift, false);
                 engine.Tick(1f / 60f);
             }
         }

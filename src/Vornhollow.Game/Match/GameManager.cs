@@ -9,6 +9,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Frontend;
+using PlayerBody = Vornhollow.Game.Player.Player;
 
 namespace Vornhollow.Game.Match;
 
@@ -126,12 +127,14 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>
-    /// Builds the player ahead of the jump, switched off in the pool, so the jump only switches it on
-    /// (meshes, colliders and sounds are made in the load's frame, not the jump's).
+    /// Builds the player and its death camera ahead, switched off in the pool, so the jump and the death
+    /// only switch them on (meshes, colliders and sounds are made in the load's frame, not the match's).
     /// </summary>
     protected override void Start()
     {
-        if (player != null && Engine.Pool.FreeCount(player) == 0) Engine.Pool.Prewarm(player, 1);
+        if (player == null) return;
+        if (Engine.Pool.FreeCount(player) == 0) Engine.Pool.Prewarm(player, 1);
+        if (player.GetConfigured<PlayerBody>()?.deathCamera is Template death && Engine.Pool.FreeCount(death) == 0) Engine.Pool.Prewarm(death, 1);
     }
 
     protected override void Update()
