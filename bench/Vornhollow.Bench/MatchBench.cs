@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Vornhollow.Content;
-using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Input;
+using Vornhollow.Game;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Bench;
 
@@ -34,13 +34,13 @@ public static class MatchBench
         ContentRegistry.RegisterAll(engine);
 
         long loadStart = Stopwatch.GetTimestamp();
-        engine.Scenes.LoadNow(IslandScene.Name);
+        engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         int frames = (int)(seconds / Frame);
         int settleFrame = (int)(settleAt / Frame);
         var costs = new double[frames];
-        GameManager? manager = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        GameManager? manager = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
         System.Numerics.Vector3 landedAt = default;
         long settledBytes = 0, settledTotal = 0;
@@ -70,7 +70,7 @@ public static class MatchBench
         // The jump counts wherever it falls, start-up seconds or not.
         if (jumpFrame >= 0 && costs[jumpFrame] > worst) { worst = costs[jumpFrame]; worstFrame = jumpFrame; }
         Array.Sort(steady);
-        GameManager? gm = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        GameManager? gm = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
 
         var report = new SimulationReport();
         report.Add("benchmark", "match");

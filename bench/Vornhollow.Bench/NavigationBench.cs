@@ -5,6 +5,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Bench;
 
@@ -68,7 +69,7 @@ public static class NavigationBench
 
         // Every loot spawn point, walked to from the first town.
         var spawns = new List<GameObject>();
-        engine.FindAllWithTag(BuildingKit.SpawnPointTag, spawns);
+        engine.FindAllWithTag(GameTags.ItemSpawnPoint, spawns);
         int spawnReached = 0;
         foreach (GameObject spawn in spawns)
         {

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.Input;
+using Vornhollow.Game;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Content.Match;
@@ -33,7 +34,7 @@ public static class MatchRehearsal
             {
                 var data = new TerrainData(33, new Vector3(128f, 20f, 128f), 8, 1);
                 GameObject ground = scene.CreateObject("Terrain");
-                ground.Tag = "Terrain";
+                ground.Tag = GameTags.Terrain;
                 ground.Transform.Position = new Vector3(-64f, 0f, -64f);
                 var terrain = ground.AddComponent(new Terrain { Data = data });
                 ground.AddComponent<Engine.Physics.TerrainCollider>();

@@ -3,6 +3,7 @@ using Vornhollow.Content.Maps;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Game.Tests.Maps;
 
@@ -36,7 +37,7 @@ public class IslandNavigationTests
             Assert.True(nav.IsReachable(towns[0], towns[i]), $"{island.Towns[i].GameObject.Name} is cut off from {island.Towns[0].GameObject.Name}");
 
         var spawns = new List<GameObject>();
-        engine.FindAllWithTag(BuildingKit.SpawnPointTag, spawns);
+        engine.FindAllWithTag(GameTags.ItemSpawnPoint, spawns);
         Assert.NotEmpty(spawns);
         var cut = new List<string>();
         foreach (GameObject spawn in spawns)
