@@ -30,15 +30,26 @@ internal sealed class StaticGrid
     private Entry[] _entries = new Entry[64];
     private int[] _stamps = new int[64];
     // The boxes again, packed apart from the rest of each entry: a ray reads only these for most entries.
-    private Vector3[] _boxMin = [];
-    private Vector3[] _boxMax = [];
+    private Box[] _boxes = [];
     private int _count, _live, _stamp;
     private bool _dirty;
 
     private int[] _cellStart = [0];
     // The lowest bottom and highest top of each cell's boxes: a ray passing above or below them all skips the cell.
-    private float[] _cellBottom = [];
-    private float[] _cellTop = [];
+    private Span[] _spans = [];
+
+    /// <summary>An entry's box, packed apart from the rest of the entry so a ray reads one line for it.</summary>
+    private struct Box
+    {
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>A cell's run of items and the height range of their boxes, read together by a ray.</summary>
+    private struct Span
+    {
+        public int Start, End;
+        public float Bottom, Top;
+    }
     private int[] _items = [];
     private int[] _large = [];
     private int _nx, _nz, _largeCount;
@@ -147,23 +158,11 @@ internal sealed class StaticGrid
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        if (_cellTop.Length != cells)
-        {
-            _cellTop = new float[cells];
-            _cellBottom = new float[cells];
-        }
-        Array.Fill(_cellTop, float.MinValue);
-        Array.Fill(_cellBottom, float.MaxValue);
-        if (_boxMin.Length < _count)
-        {
-            _boxMin = new Vector3[_entries.Length];
-            _boxMax = new Vector3[_entries.Length];
-        }
-        for (int i = 0; i < _count; i++)
-        {
-            _boxMin[i] = _entries[i].Min;
-            _boxMax[i] = _entries[i].Max;
-        }
+        if (_spans.Length != cells) _spans = new Span[cells];
+        for (int c = 0; c < cells; c++)
+            _spans[c] = new Span { Start = _cellStart[c], End = _cellStart[c + 1], Bottom = float.MaxValue, Top = float.MinValue };
+        if (_boxes.Length < _count) _boxes = new Box[_entries.Length];
+        for (int i = 0; i < _count; i++) _boxes[i] = new Box { Min = _entries[i].Min, Max = _entries[i].Max };
         if (_items.Length < total) _items = new int[total];
         Span<int> fill = cells <= 4096 ? stackalloc int[cells] : new int[cells];
         _cellStart.AsSpan(0, cells).CopyTo(fill);
@@ -176,8 +175,9 @@ internal sealed class StaticGrid
                 {
                     int c = z * _nx + x;
                     _items[fill[c]++] = i;
-                    _cellTop[c] = MathF.Max(_cellTop[c], _entries[i].Max.Y);
-                    _cellBottom[c] = MathF.Min(_cellBottom[c], _entries[i].Min.Y);
+                    ref Span span = ref _spans[c];
+                    span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
+                    span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
                 }
         }
     }
@@ -212,8 +212,9 @@ internal sealed class StaticGrid
             if (enter >= distance) break;
             int cell = cz * _nx + cx;
             float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * MathF.Min(exit, distance);
-            if (MathF.Min(ya, yb) > _cellTop[cell] || MathF.Max(ya, yb) < _cellBottom[cell]) continue;
-            for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
+            ref Span span = ref _spans[cell];
+            if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
+            for (int k = span.Start, end = span.End; k < end; k++)
                 found |= Test(_items[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
         }
         return found;
@@ -224,7 +225,8 @@ internal sealed class StaticGrid
         if (_stamps[i] == _stamp) return false;
         _stamps[i] = _stamp;
         // Height first: a flat ray passes over or under many of the boxes of the cells it crosses.
-        Vector3 min = _boxMin[i], max = _boxMax[i];
+        ref Box box = ref _boxes[i];
+        Vector3 min = box.Min, max = box.Max;
         float t0 = 0f, t1 = best;
         if (!SlabInv(origin.Y, dir.Y, inv.Y, min.Y, max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, min.X, max.X, ref t0, ref t1)
             || !SlabInv(origin.Z, dir.Z, inv.Z, min.Z, max.Z, ref t0, ref t1)) return false;
