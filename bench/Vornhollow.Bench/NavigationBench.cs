@@ -52,7 +52,10 @@ public static class NavigationBench
 
         int pairs = 0, reached = 0;
         var times = new List<double>();
+        // Processor time beside the wall clock: on a busy machine the wall clock also counts the waits for a core.
+        TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         long nodes = 0;
+        double detour = 0;
         int worstNodes = 0;
         for (int i = 0; i < towns.Count; i++)
             for (int j = 0; j < towns.Count; j++)
@@ -62,9 +65,13 @@ public static class NavigationBench
                 long t0 = Stopwatch.GetTimestamp();
                 if (nav.CalculatePath(towns[i], towns[j], corners)) reached++;
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                float length = 0f;
+                for (int k = 1; k < corners.Count; k++) length += Vector3.Distance(corners[k - 1], corners[k]);
+                detour += length / MathF.Max(1f, Vector3.Distance(towns[i], towns[j]));
                 nodes += nav.LastSearchNodes;
                 worstNodes = Math.Max(worstNodes, nav.LastSearchNodes);
             }
+        double cpuPerPath = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, pairs);
         times.Sort();
 
         // Every loot spawn point, walked to from the first town.
@@ -125,7 +132,10 @@ public static class NavigationBench
         report.Add("townPairsReachable", reached);
         report.Add("medianPathMs", Math.Round(times[times.Count / 2], 3));
         report.Add("worstPathMs", Math.Round(times[^1], 3));
+        report.Add("meanPathProcessorMs", Math.Round(cpuPerPath, 3));
+        report.Add("meanPathMs", Math.Round(times.Count > 0 ? times.Average() : 0, 3));
         report.Add("meanPathNodes", pairs > 0 ? nodes / pairs : 0);
+        report.Add("meanPathToStraightLine", Math.Round(detour / Math.Max(1, pairs), 3));
         report.Add("worstPathNodes", worstNodes);
         report.Add("spawnPoints", spawns.Count);
         report.Add("spawnPointsReachable", spawnReached);

@@ -71,7 +71,7 @@ public static class IslandBuilder
             float r = site.Radius + TownDetailMargin;
             areas.Add(new Bounds(new Vector3(site.Centre.X - r, 0f, site.Centre.Y - r), new Vector3(site.Centre.X + r, 0f, site.Centre.Y + r)));
         }
-        return new NavigationBuildSettings { WaterHeight = IslandDimensions.WaterHeight, DetailAreas = areas };
+        return new NavigationBuildSettings { WaterHeight = IslandDimensions.WaterHeight, DetailAreas = areas, HeuristicWeight = 2f };
     }
 
     private static (Terrain, TerrainGeneration) TerrainObject(SceneInstance scene, IslandPlan plan)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Vornhollow.Engine.Navigation;
@@ -35,6 +36,7 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>Labels regions cluster by cluster (side by side), then joins them into the coarse graph and the components.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LabelRegions()
     {
         int c = Settings.ClusterCells;
@@ -52,7 +54,7 @@ internal sealed partial class NavGrid
         var counts = new int[clusters.Count];
         var reps = new List<(int Node, Vector3 Position)>[clusters.Count];
         Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours], new float[MaxNeighbours]),
-            (k, _, scratch) =>
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
             {
                 (Queue<int> queue, List<int> members, int[] next, float[] cost) = scratch;
                 (int li, int x0, int z0) = clusters[k];
@@ -71,6 +73,7 @@ internal sealed partial class NavGrid
                 reps[k] = found;
                 return scratch;
 
+                [MethodImpl(MethodImplOptions.AggressiveOptimization)]
                 void Flood(int seed)
                 {
                     if (region[seed] >= 0) return;
@@ -122,7 +125,7 @@ internal sealed partial class NavGrid
 
         // Local labels become global ones; then each cluster's border nodes find the regions next door.
         var edges = new List<long>[clusters.Count];
-        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), (k, _, scratch) =>
+        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
         {
             (int li, int x0, int z0) = clusters[k];
             NavLayer layer = Layers[li];
@@ -136,7 +139,7 @@ internal sealed partial class NavGrid
                 }
             return scratch;
         }, _ => { });
-        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), (k, _, scratch) =>
+        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
         {
             (int[] next, float[] cost) = scratch;
             (int li, int x0, int z0) = clusters[k];
@@ -155,6 +158,7 @@ internal sealed partial class NavGrid
             edges[k] = new List<long>(list);
             return scratch;
 
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
             void Join(int node)
             {
                 int a = region[node];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Terrain;
@@ -53,6 +54,7 @@ internal static class NavGridBuilder
             MathF.Abs(AxisX.Z) * Half.X + MathF.Abs(AxisY.Z) * Half.Y + MathF.Abs(AxisZ.Z) * Half.Z + margin);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavGrid Build(NavigationBuildSettings s, TerrainData terrain, Vector3 corner, IReadOnlyList<NavObstacle> obstacles)
     {
         s.Check();
@@ -73,7 +75,7 @@ internal static class NavGridBuilder
         // The detail areas are independent of each other and of the open ground: they are built side by side.
         var built = new NavLayer[areas.Count + 1];
         int ratio = (int)MathF.Round(cs / s.DetailCellSize);
-        Parallel.For(0, built.Length, i =>
+        Parallel.For(0, built.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i) =>
         {
             if (i == 0) { built[0] = Layer(s, terrain, corner, boxes, buckets, corner.X, corner.Z, cs, width, depth, areas); return; }
             (int x0, int z0, int x1, int z1) = areas[i - 1];
@@ -134,6 +136,7 @@ internal static class NavGridBuilder
         return rects;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static NavLayer Layer(NavigationBuildSettings s, TerrainData terrain, Vector3 corner, Box[] boxes, BoxBuckets buckets,
         float cornerX, float cornerZ, float cs, int width, int depth, List<(int X0, int Z0, int X1, int Z1)>? replaced)
     {
@@ -143,7 +146,7 @@ internal static class NavGridBuilder
         float maxGradient2 = maxGradient * maxGradient;
         Vector2 spacing = terrain.HeightmapScale;
         float du = spacing.X / terrain.Size.X, dv = spacing.Y / terrain.Size.Z;
-        Parallel.For(0, depth, cz =>
+        Parallel.For(0, depth, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (cz) =>
         {
             float v = (cornerZ - corner.Z + (cz + 0.5f) * cs) / terrain.Size.Z;
             for (int cx = 0; cx < width; cx++)
@@ -187,7 +190,7 @@ internal static class NavGridBuilder
         }
         // A floor is kept where no other box leaves too little room on it; the tests are independent.
         var keep = new bool[candidates.Count];
-        Parallel.For(0, candidates.Count, k =>
+        Parallel.For(0, candidates.Count, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k) =>
         {
             (int c, float top, int self) = candidates[k];
             float px = cornerX + (c % width + 0.5f) * cs, pz = cornerZ + (c / width + 0.5f) * cs;
@@ -223,6 +226,7 @@ internal static class NavGridBuilder
     /// Links the border columns of a detail area to the open ground's columns just outside it, both ways:
     /// terrain to terrain always, floors within the climb.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LinkBorder(NavLayer ground, NavLayer detail, Dictionary<int, int> first, List<int> target, List<float> cost, List<int> next)
     {
         var outside = new int[8];
@@ -278,6 +282,7 @@ internal static class NavGridBuilder
     /// within the agent's radius or, on cells wider than two radii, within nearly half a cell, so a wall
     /// thinner than a cell still blocks a row of cells rather than falling between two.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Blocks(in Box b, float px, float pz, float surface, float cs, NavigationBuildSettings s)
     {
         if (b.Face(px, pz, -1f) >= surface + s.AgentHeight) return false;

@@ -32,12 +32,7 @@ internal sealed class PathSearch
     private readonly Heap _rHeap = new(1024);
 
     // Fine search: an open-addressed table from node to slot.
-    private readonly int[] _key = new int[1 << TableBits];
-    private readonly int[] _keyStamp = new int[1 << TableBits];
-    private readonly float[] _g = new float[1 << TableBits];
-    private readonly float[] _h = new float[1 << TableBits];
-    private readonly int[] _parent = new int[1 << TableBits];
-    private readonly bool[] _closed = new bool[1 << TableBits];
+    private readonly Slot[] _table = new Slot[1 << TableBits];
     private readonly Heap _heap = new(4096);
     private int _used;
 
@@ -46,6 +41,14 @@ internal sealed class PathSearch
     private readonly List<Vector3> _kept = new(256);
     private int _stamp;
     private Vector3 _goalPosition;
+
+    /// <summary>One node's search state in the table, kept together so a visit touches one memory line.</summary>
+    private struct Slot
+    {
+        public int Stamp, Key, Parent;
+        public float G, H;
+        public bool Closed;
+    }
 
     public PathSearch(NavGrid grid)
     {
@@ -98,7 +101,7 @@ internal sealed class PathSearch
             Vector3 aim = final ? _grid.NodePosition(goal) : _grid.RegionPosition[targetRegion];
             int end = FineSearch(current, final ? goal : -1, targetRegion, aim, out bool arrived);
             AppendLeg(end);
-            current = _key[end];
+            current = _table[end].Key;
             if (!arrived) break;
             if (final) { ReachedGoal = true; break; }
             at = last;
@@ -106,15 +109,15 @@ internal sealed class PathSearch
         WriteCorners(start, from, to, corners);
     }
 
-    /// <summary>Regions ahead that one leg of the fine search may cross.</summary>
-    private const int Window = 4;
+    /// <summary>Regions ahead that one leg of the fine search may cross (with their neighbours): two gave the fewest nodes and paths no longer on the island.</summary>
+    private const int Window = 2;
 
     private void NextStamp()
     {
         _stamp++;
         if (_stamp != int.MaxValue) return;
         _stamp = 1;
-        Array.Clear(_keyStamp);
+        Array.Clear(_table);
         Array.Clear(_rOpen);
         Array.Clear(_rClosed);
         Array.Clear(_corridor);
@@ -185,24 +188,25 @@ internal sealed class PathSearch
         _heap.Clear();
         _used = 0;
         arrived = false;
-        int s = Slot(start, out _);
-        _g[s] = 0f;
-        _parent[s] = -1;
+        int s = Find(start, out _);
+        _table[s].G = 0f;
+        _table[s].Parent = -1;
         Vector3 p0 = _grid.NodePosition(start);
-        float bestH = _h[s] = Heuristic(new Vector2(p0.X, p0.Z));
+        float bestH = _table[s].H = Heuristic(new Vector2(p0.X, p0.Z));
         int best = s;
         _heap.Push(bestH * weight, s);
         while (_heap.Count > 0)
         {
             int slot = _heap.Pop();
-            if (_closed[slot]) continue;
-            _closed[slot] = true;
+            ref Slot current = ref _table[slot];
+            if (current.Closed) continue;
+            current.Closed = true;
             Expanded++;
-            int node = _key[slot];
+            int node = current.Key;
             if (goal >= 0 ? node == goal : region[node] == targetRegion && node != start) { arrived = true; return slot; }
-            float h = _h[slot];
+            float h = current.H;
             if (h < bestH) { bestH = h; best = slot; }
-            float g = _g[slot];
+            float g = current.G;
             int count = _grid.Neighbours(node, _neighbours, _costs, _flat);
             for (int k = 0; k < count; k++)
             {
@@ -210,14 +214,15 @@ internal sealed class PathSearch
                 int r = region[next];
                 if (r < 0 || _corridor[r] != _stamp) continue;
                 if (_used >= MaxOpenNodes && !Has(next)) continue;
-                int ns = Slot(next, out bool fresh);
-                if (!fresh && _closed[ns]) continue;
+                int ns = Find(next, out bool fresh);
+                ref Slot n = ref _table[ns];
+                if (!fresh && n.Closed) continue;
                 float ng = g + _costs[k];
-                if (!fresh && ng >= _g[ns]) continue;
-                _g[ns] = ng;
-                _parent[ns] = slot;
-                if (fresh) _h[ns] = Heuristic(_flat[k]);
-                _heap.Push(ng + _h[ns] * weight, ns);
+                if (!fresh && ng >= n.G) continue;
+                n.G = ng;
+                n.Parent = slot;
+                if (fresh) n.H = Heuristic(_flat[k]);
+                _heap.Push(ng + n.H * weight, ns);
             }
         }
         return best;
@@ -227,7 +232,7 @@ internal sealed class PathSearch
     private void AppendLeg(int endSlot)
     {
         int mark = _cells.Count;
-        for (int slot = endSlot; _parent[slot] >= 0; slot = _parent[slot]) _cells.Add(_key[slot]);
+        for (int slot = endSlot; _table[slot].Parent >= 0; slot = _table[slot].Parent) _cells.Add(_table[slot].Key);
         _cells.Reverse(mark, _cells.Count - mark);
     }
 
@@ -239,29 +244,30 @@ internal sealed class PathSearch
 
     private bool Has(int node)
     {
-        int mask = _key.Length - 1;
+        int mask = _table.Length - 1;
         for (int i = Hash(node) & mask; ; i = (i + 1) & mask)
         {
-            if (_keyStamp[i] != _stamp) return false;
-            if (_key[i] == node) return true;
+            if (_table[i].Stamp != _stamp) return false;
+            if (_table[i].Key == node) return true;
         }
     }
 
-    private int Slot(int node, out bool fresh)
+    private int Find(int node, out bool fresh)
     {
-        int mask = _key.Length - 1;
+        int mask = _table.Length - 1;
         for (int i = Hash(node) & mask; ; i = (i + 1) & mask)
         {
-            if (_keyStamp[i] != _stamp)
+            ref Slot e = ref _table[i];
+            if (e.Stamp != _stamp)
             {
-                _keyStamp[i] = _stamp;
-                _key[i] = node;
-                _closed[i] = false;
+                e.Stamp = _stamp;
+                e.Key = node;
+                e.Closed = false;
                 _used++;
                 fresh = true;
                 return i;
             }
-            if (_key[i] == node) { fresh = false; return i; }
+            if (e.Key == node) { fresh = false; return i; }
         }
     }
 
