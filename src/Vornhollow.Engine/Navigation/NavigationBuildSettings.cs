@@ -47,7 +47,7 @@ public sealed class NavigationBuildSettings
     /// at exactly this frame whatever the threads did meanwhile (the frame waits for it if need be), so a
     /// run is the same run for the same inputs.
     /// </summary>
-    public int PathDelayFrames { get; init; } = 2;
+    public int PathDelayFrames { get; init; } = 4;
 
     /// <summary>Above 1 the fine search prefers nodes near the goal: fewer nodes for paths a little longer than the shortest.</summary>
     public float HeuristicWeight { get; init; } = 1.5f;

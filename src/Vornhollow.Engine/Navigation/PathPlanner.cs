@@ -54,7 +54,8 @@ internal sealed class PathPlanner
             if (agent != null && !agent.IsDestroyed && agent.IsActiveAndEnabled && agent.PathPending && agent.RequestId == job.RequestId)
                 agent.ReceivePath(job.Corners, job.Reached);
             job.Release();
-            _jobs.Push(job);
+            // One whose thread is still at it is left to that thread and forgotten.
+            if (!job.Busy) _jobs.Push(job);
         }
     }
 
@@ -66,7 +67,7 @@ internal sealed class PathPlanner
             PathJob job = _inFlight.Dequeue();
             job.Complete();
             job.Release();
-            _jobs.Push(job);
+            if (!job.Busy) _jobs.Push(job);
         }
     }
 }
