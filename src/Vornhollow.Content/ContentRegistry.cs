@@ -23,6 +23,7 @@ public static class ContentRegistry
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
+        engine.Scenes.Register(FeedbackPreviewScene.Name, FeedbackPreviewScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));

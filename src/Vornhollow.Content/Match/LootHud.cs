@@ -80,8 +80,10 @@ public static class LootHud
     public static void BuildNearbyList(GameObject hud, ItemManager items)
     {
         GameObject panel = Box(hud, "Nearby Items", Anchor.Left, 150, -20, ListWidth, ListHeight);
-        Label(panel, "Title", 4, 0, ListWidth - 8, TitleHeight, "NEARBY", 14, TextAnchor.MiddleLeft, bold: true).Color = Dim;
-        Label(panel, "Hint", 4, 0, ListWidth - 8, TitleHeight, "hold Tab to pick", 13, TextAnchor.MiddleRight).Color = Dim;
+        GameObject title = Box(panel, "Title Bar", 0, 0, ListWidth, TitleHeight - 4);
+        Panel(title, PanelColor, 6, false);
+        Label(title, "Title", 8, 0, ListWidth - 16, TitleHeight - 4, "NEARBY", 14, TextAnchor.MiddleLeft, bold: true);
+        Label(title, "Hint", 8, 0, ListWidth - 16, TitleHeight - 4, "hold Tab to pick", 13, TextAnchor.MiddleRight).Color = Dim;
         GameObject window = Box(panel, "Window", 0, TitleHeight, ListWidth, ListHeight - TitleHeight);
         window.AddComponent<RectMask>();
         GameObject rows = window.CreateChild("Rows");
@@ -101,8 +103,8 @@ public static class LootHud
     {
         var icons = new LootIcons();
         GameObject group = Box(hud, "Gear", Anchor.Bottom, -300, -10, 150, 46);
-        Panel(Box(group, "Helmet Slot", 0, 0, 46, 46), ButtonColor, 8, false);
-        Panel(Box(group, "Chest Slot", 52, 0, 46, 46), ButtonColor, 8, false);
+        Slot(group, "Helmet Slot", 0, GearPieces.Helmet, icons);
+        Slot(group, "Chest Slot", 52, GearPieces.Chestplate, icons);
         equipment.helmetIcon = Icon(group, GearPieces.Helmet, 3, 3, 40, icons);
         equipment.heavyHelmetIcon = Icon(group, GearPieces.HeavyHelmet, 3, 3, 40, icons);
         equipment.chestplateIcon = Icon(group, GearPieces.Chestplate, 55, 3, 40, icons);
@@ -110,6 +112,15 @@ public static class LootHud
         Image medkit = Panel(Box(group, "Medkit", 104, 2, 24, 24), LootIcons.HealTint, blocks: false);
         medkit.Sprite = icons.For(LootItems.Medkit, LootCategory.Heal);
         gm.medkitCountText = Label(group, "Medkits", 104, 24, 44, 22, "0", 16, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    // An empty slot shows the outline of what goes in it, faintly.
+    private static void Slot(GameObject parent, string name, float x, string piece, LootIcons icons)
+    {
+        GameObject slot = Box(parent, name, x, 0, 46, 46);
+        Panel(slot, ButtonColor, 8, false);
+        Image hint = Panel(Box(slot, "Empty", 3, 3, 40, 40), new Color(1f, 1f, 1f, 0.14f), blocks: false);
+        hint.Sprite = icons.For(piece, LootCategory.Gear);
     }
 
     private static GameObject Icon(GameObject parent, string gear, float x, float y, float size, LootIcons icons)
@@ -126,8 +137,8 @@ public static class LootHud
     {
         var icons = new LootIcons();
         Label(back, "Gear Title", 30, 66, 200, 24, "WORN", 15, TextAnchor.MiddleLeft, bold: true).Color = Dim;
-        Panel(Box(back, "Helmet Slot", 30, 94, 96, 96), ButtonColor, 10, false);
-        Panel(Box(back, "Chest Slot", 140, 94, 96, 96), ButtonColor, 10, false);
+        BigSlot(back, "Helmet Slot", 30, GearPieces.Helmet, icons);
+        BigSlot(back, "Chest Slot", 140, GearPieces.Chestplate, icons);
         equipment.panelHelmet = Piece(back, GearPieces.Helmet, 30, icons);
         equipment.panelHeavyHelmet = Piece(back, GearPieces.HeavyHelmet, 30, icons);
         equipment.panelChestplate = Piece(back, GearPieces.Chestplate, 140, icons);
@@ -137,6 +148,13 @@ public static class LootHud
         equipment.secondaryText = Label(back, "Slot 2", 270, 128, 210, 30, "2  —", 18, TextAnchor.MiddleLeft, bold: true);
         equipment.medkitsText = Label(back, "Medkits", 270, 170, 210, 30, "MEDKITS  0", 18, TextAnchor.MiddleLeft, bold: true);
         Label(back, "Keys", 30, 276, 440, 24, "I equipment  ·  T attachments  ·  H medkit  ·  Esc close", 14).Color = Dim;
+    }
+
+    private static void BigSlot(GameObject back, string name, float x, string piece, LootIcons icons)
+    {
+        GameObject slot = Box(back, name, x, 94, 96, 96);
+        Panel(slot, ButtonColor, 10, false);
+        Panel(Box(slot, "Empty", 8, 6, 80, 80), new Color(1f, 1f, 1f, 0.1f), blocks: false).Sprite = icons.For(piece, LootCategory.Gear);
     }
 
     private static GameObject Piece(GameObject back, string gear, float x, LootIcons icons)

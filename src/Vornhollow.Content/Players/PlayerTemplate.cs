@@ -39,7 +39,7 @@ public static class PlayerTemplate
     public const float EyeHeight = 0.7f;
 
     /// <summary>Length of the pickup ray from the eye.</summary>
-    public const float PickupRange = 3f;
+    public const float PickupRange = 4f;
 
     // Made once per run and shared: the clips are read-only once built.
     private static readonly Lazy<PlayerSounds> Sounds = new(() => new PlayerSounds(new SoundLibrary(1)));
@@ -101,7 +101,7 @@ public static class PlayerTemplate
         cameraObject.AddComponent<GenericCamera>();
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = 10000f;
-        // The pickup ray looks along the view, a little further than the player can reach down to the floor.
+        // The pickup ray looks along the view, far enough to reach the floor a few steps ahead.
         cameraObject.AddComponent(new Pickup { range = PickupRange });
 
         // The weapons holder is the camera's first child: the weapon inventory looks for it there. It sits

@@ -47,9 +47,10 @@ public sealed class Pickup : Behaviour
         else manager.HidePickupButton();
     }
 
-    /// <summary>Takes the item the ray sees; nothing when it sees none.</summary>
+    /// <summary>Takes the item the ray sees (nothing when it sees none) and lists what is near again.</summary>
     public void PickupItem()
     {
-        if (LookedAt is Item item) player?.PickupItem(item);
+        // The nearby list shows what is near now, not the item just taken.
+        if (LookedAt is Item item && player != null && player.PickupItem(item)) manager?.GetComponent<ItemManager>()?.DetectNearbyItems();
     }
 }

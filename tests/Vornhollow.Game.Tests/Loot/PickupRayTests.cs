@@ -39,10 +39,14 @@ public sealed class PickupRayTests
         Assert.Equal("F", key.GetComponentInChildren<Text>()!.Content);
         Assert.True(key.GetComponent<RectTransform>()!.ScreenRect.Max.X <= f.Manager.pickUpText.RectTransform.ScreenRect.X);
 
+        f.Items.DetectNearbyItems();
+        Assert.True(f.Items.nearbyItems!.ActiveSelf);
         Tap(f, Key.F);
         Assert.False(item.GameObject.ActiveSelf);
         Assert.Equal(WeaponKinds.M16.Name, f.Player.currentWeapon!.GameObject.Name);
         Assert.False(f.Manager.pickUp.ActiveSelf);
+        // The list no longer offers what was just taken.
+        Assert.False(f.Items.nearbyItems.ActiveSelf);
     }
 
     // The ray may meet something that is no item: a wall before the item, or an object tagged "Item" that
