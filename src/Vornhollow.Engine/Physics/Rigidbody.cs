@@ -27,6 +27,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 CenterOfMass;
     internal int SyncedVersion = -1;
     internal int Depth;
+    /// <summary>The world's step count when the shapes were last built: equal to it, no step has seen them.</summary>
+    internal long ShapesStep = -1;
 
     public float Mass
     {
