@@ -1,3 +1,4 @@
+using Vornhollow.Content.Ballistics;
 using Vornhollow.Content.Match;
 using Vornhollow.Content.Menu;
 using Vornhollow.Content.Players;
@@ -24,6 +25,9 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
-        ModelLibrary.RegisterAll(engine);
+        engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
+        ModelKit kit = ModelLibrary.RegisterAll(engine);
+        // The game's projectiles and impacts wrap the effect models under the same names.
+        BulletTemplates.Register(engine, kit);
     }
 }

@@ -36,6 +36,8 @@ public static class IslandBuilder
         sea.Tag = GameTags.Water;
         sea.Transform.Position = new Vector3(0f, water, 0f);
         sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.Water });
+        // The surface shots splash on: a trigger, so swimmers and bodies pass, but casts see it.
+        sea.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(9000f, 1f, 9000f), IsTrigger = true });
 
         var towns = new List<Town>();
         var builder = new TownBuilder(materials);
