@@ -18,7 +18,6 @@ public static class ContentRegistry
     {
         PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
-        engine.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         engine.Scenes.Register(GameScenes.Island, IslandScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
@@ -27,6 +26,7 @@ public static class ContentRegistry
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
         engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
+        engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
         // The game's projectiles and impacts wrap the effect models under the same names.
         BulletTemplates.Register(engine, kit);
     }

@@ -57,6 +57,7 @@ public static class IslandScene
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
+        hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
         hub.AddComponent<BallisticsWarmup>();
 
         (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);

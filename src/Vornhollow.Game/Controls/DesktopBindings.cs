@@ -17,6 +17,6 @@ public static class DesktopBindings
         ("Q", "switch weapons"),
         ("H", "medkit"),
         ("M", "map"),
-        ("Esc", "pause and free the mouse"),
+        ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
+using Vornhollow.Game.Hud;
 using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Match;
@@ -117,20 +118,13 @@ public sealed partial class GameManager
 
     public void HideAttachmentsButton() => attachments?.SetActive(false);
 
-    public void ShowAttachmentsMenu() => SwapPanel(attachmentsMenu, true);
+    public void ShowAttachmentsMenu() => HudSwitcher.Open(AttachmentsPanel);
 
-    public void HideAttachmentsMenu() => SwapPanel(attachmentsMenu, false);
+    public void HideAttachmentsMenu() => HudSwitcher.Close(AttachmentsPanel);
 
-    public void ShowEquipment() => SwapPanel(equipment, true);
+    public void ShowEquipment() => HudSwitcher.Open(EquipmentPanel);
 
-    public void HideEquipment() => SwapPanel(equipment, false);
-
-    private void SwapPanel(Engine.Scene.GameObject? panel, bool show)
-    {
-        hud?.SetActive(!show);
-        panel?.SetActive(show);
-        paused = show;
-    }
+    public void HideEquipment() => HudSwitcher.Close(EquipmentPanel);
 
     public void AddAttachment(string attachmentName)
     {
@@ -142,16 +136,16 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The layout editor takes the pause panel's place, over the HUD it edits.</summary>
     public void CustomizeHUD()
     {
-        hud?.SetActive(true);
-        pause?.SetActive(false);
+        HudSwitcher.Close(PausePanel);
         saveHudButton?.SetActive(true);
         resetHudButton?.SetActive(true);
         customizationHint?.SetActive(true);
         SetButtonsInteractable(false);
-        paused = true;
         hudCustomization = true;
+        HudSwitcher.Open(EditorPanel);
     }
 
     public void SaveHUD()
@@ -160,8 +154,8 @@ public sealed partial class GameManager
         resetHudButton?.SetActive(false);
         customizationHint?.SetActive(false);
         SetButtonsInteractable(true);
-        paused = false;
         hudCustomization = false;
+        HudSwitcher.Close(EditorPanel);
     }
 
     private void SetButtonsInteractable(bool value)
@@ -175,13 +169,13 @@ public sealed partial class GameManager
 
     public void HideHUD()
     {
-        hud?.SetActive(false);
+        HudSwitcher.SetHudHidden(true);
         StartSequence(ShowHUD());
     }
 
     public IEnumerator<Wait> ShowHUD()
     {
         yield return Wait.Seconds(6f);
-        hud?.SetActive(true);
+        HudSwitcher.SetHudHidden(false);
     }
 }
