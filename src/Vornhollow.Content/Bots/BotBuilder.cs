@@ -13,8 +13,9 @@ namespace Vornhollow.Content.Bots;
 /// <summary>
 /// Makes a built humanoid body (<see cref="BodyBuilder"/>) a bot: the <see cref="Bot"/> on the root with its
 /// gear, bones and drop templates, and the ragdoll built with it and switched off — a rigid body on every
-/// bone and a joint on every bone but the spine, set up in the standing pose, and the bones kept from
-/// touching one another. Death switches them on with the ragdoll table's values.
+/// bone and a joint on every bone but the spine, and the bones kept from touching one another. Death
+/// switches them on with the ragdoll table's values. The parts are damped a little and fall asleep once
+/// the body has all but stopped, so a fallen body lies still on slopes and floors instead of trembling.
 /// </summary>
 public static class BotBuilder
 {
@@ -30,6 +31,16 @@ public static class BotBuilder
     {
         BoneNames.LeftArm or BoneNames.RightArm or BoneNames.LeftForearm or BoneNames.RightForearm or BoneNames.MiddleSpine => Vector3.UnitX,
         _ => -Vector3.UnitX,
+    };
+
+    /// <summary>
+    /// How slowly a part must turn (°/s) for the body to fall asleep. The light hips and forearms, wedged
+    /// between heavy neighbours, keep a small tremble that the heavier parts do not; they may sleep through it.
+    /// </summary>
+    public static float SleepAngularSpeedOf(string bone) => bone switch
+    {
+        BoneNames.LeftHip or BoneNames.RightHip or BoneNames.LeftForearm or BoneNames.RightForearm => 150f,
+        _ => 60f,
     };
 
     /// <summary>Puts the bot on <paramref name="root"/>, a body built by <see cref="BodyBuilder"/>.</summary>
@@ -74,7 +85,7 @@ public static class BotBuilder
         foreach (Transform bone in bones)
         {
             GameObject go = bone.GameObject;
-            go.AddComponent<Rigidbody>().Enabled = false;
+            go.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 2f, SleepAngularSpeed = SleepAngularSpeedOf(go.Name), SleepDelay = 0.5f }).Enabled = false;
             if (go.Name != BoneNames.Spine)
                 go.AddComponent(new CharacterJoint { Anchor = Vector3.Zero, Axis = JointAxisOf(go.Name), SwingAxis = Vector3.UnitZ }).Enabled = false;
             if (go.GetComponent<Collider>() is Collider c) colliders.Add(c);

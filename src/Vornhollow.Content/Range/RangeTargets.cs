@@ -38,6 +38,24 @@ public static class RangeTargets
         return stands;
     }
 
+    /// <summary>
+    /// One stand at each distance down +Z from a firing line at the origin, facing the line, on the other side
+    /// of the lane from a range's boards; the gear runs through <see cref="StandGear"/>.
+    /// </summary>
+    public static IReadOnlyList<RangeTargetStand> Build(SceneInstance scene, IReadOnlyList<float> distances)
+    {
+        Register(scene.Engine);
+        var stands = new List<RangeTargetStand>();
+        for (int i = 0; i < distances.Count; i++)
+        {
+            GameObject stand = scene.CreateObject($"Range Stand {distances[i]:0} m");
+            float side = i % 2 == 0 ? 1f : -1f;
+            stand.Transform.SetPositionAndRotation(new Vector3(side * (1.5f + i * 0.6f), 0f, distances[i]), Rotations.Yaw(180f));
+            stands.Add(stand.AddComponent(new RangeTargetStand { gear = StandGear[i % StandGear.Count], outfit = i }));
+        }
+        return stands;
+    }
+
     /// <summary>The body template the stands put up: a bot in one of the bot outfits, chosen when it is put up.</summary>
     public static void Register(GameEngine engine)
     {

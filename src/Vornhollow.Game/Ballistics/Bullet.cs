@@ -178,6 +178,7 @@ public sealed class Bullet : Behaviour
             Blood(p, rotation);
             // A ragdoll part without a body of its own takes no push.
             Rigidbody? body = hit.Rigidbody ?? go.GetComponent<Rigidbody>();
+            body?.WakeUp();
             body?.AddForce(Direction * force, ForceMode.Impulse);
         }
         else BulletHole(p, rotation);
