@@ -34,14 +34,17 @@ public static class BotBuilder
     };
 
     /// <summary>
-    /// How slowly a part must turn (°/s) for the body to fall asleep. The light hips and forearms, wedged
-    /// between heavy neighbours, keep a small tremble that the heavier parts do not; they may sleep through it.
+    /// How slow (m/s) a part must be for the fallen body to fall asleep, with <see cref="SleepAngularSpeedOf"/>.
+    /// The light hips and forearms, wedged against heavy neighbours and the ground, keep a tremble of a few
+    /// millimetres at rest that the trunk and legs do not; faster speeds count as calm for them, so the body
+    /// falls asleep through it (it only sleeps once the trunk and legs are still too).
     /// </summary>
-    public static float SleepAngularSpeedOf(string bone) => bone switch
-    {
-        BoneNames.LeftHip or BoneNames.RightHip or BoneNames.LeftForearm or BoneNames.RightForearm => 150f,
-        _ => 60f,
-    };
+    public static float SleepSpeedOf(string bone) => Light(bone) ? 0.6f : 0.3f;
+
+    /// <summary>Degrees per second; see <see cref="SleepSpeedOf"/>.</summary>
+    public static float SleepAngularSpeedOf(string bone) => Light(bone) ? 720f : bone == BoneNames.Head ? 150f : 60f;
+
+    private static bool Light(string bone) => bone is BoneNames.LeftHip or BoneNames.RightHip or BoneNames.LeftForearm or BoneNames.RightForearm;
 
     /// <summary>Puts the bot on <paramref name="root"/>, a body built by <see cref="BodyBuilder"/>.</summary>
     public static Bot Equip(GameObject root)
@@ -85,7 +88,7 @@ public static class BotBuilder
         foreach (Transform bone in bones)
         {
             GameObject go = bone.GameObject;
-            go.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 2f, SleepAngularSpeed = SleepAngularSpeedOf(go.Name), SleepDelay = 0.5f }).Enabled = false;
+            go.AddComponent(new Rigidbody { Drag = 0.1f, AngularDrag = 2f, SleepSpeed = SleepSpeedOf(go.Name), SleepAngularSpeed = SleepAngularSpeedOf(go.Name), SleepDelay = 0.5f }).Enabled = false;
             if (go.Name != BoneNames.Spine)
                 go.AddComponent(new CharacterJoint { Anchor = Vector3.Zero, Axis = JointAxisOf(go.Name), SwingAxis = Vector3.UnitZ }).Enabled = false;
             if (go.GetComponent<Collider>() is Collider c) colliders.Add(c);
