@@ -161,13 +161,14 @@ public static class BulletTemplates
                 Dust(root, new Color(0.45f, 0.36f, 0.25f, 0.9f), 16, 3.5f, 0.6f, gravity: 0.5f, cone: 22f);
                 break;
             case EffectTemplates.WaterSplash:
+                // A column of drops thrown up a metre or two, and spray settling round its foot.
                 Burst(root, new ParticleBurst
                 {
-                    Count = 22, MinSpeed = 2f, MaxSpeed = 5.5f, ConeAngle = 14f, Gravity = 1f, Drag = 0.6f,
-                    MinLifetime = 0.45f, MaxLifetime = 0.9f, StartSize = 0.09f, EndSize = 0.05f,
-                    StartColor = new Color(0.9f, 0.95f, 1f, 0.95f), EndColor = new Color(0.8f, 0.9f, 1f, 0f),
+                    Count = 36, MinSpeed = 3.5f, MaxSpeed = 8f, ConeAngle = 10f, Gravity = 1f, Drag = 0.4f,
+                    MinLifetime = 0.6f, MaxLifetime = 1f, StartSize = 0.2f, EndSize = 0.1f,
+                    StartColor = new Color(0.92f, 0.96f, 1f, 0.95f), EndColor = new Color(0.8f, 0.9f, 1f, 0f),
                 });
-                Dust(root, new Color(0.88f, 0.94f, 1f, 0.5f), 8, 1f, 0.7f, gravity: 0.05f);
+                Dust(root, new Color(0.92f, 0.96f, 1f, 0.75f), 12, 1.6f, 1.4f, gravity: 0.05f, cone: 60f);
                 break;
             case EffectTemplates.Blood:
                 HideDecal(root);
@@ -181,8 +182,8 @@ public static class BulletTemplates
                 break;
             case EffectTemplates.GearedBlood:
                 HideDecal(root);
-                Sparks(root, new Color(1f, 0.85f, 0.5f, 1f), new Color(1f, 0.4f, 0.1f, 0f), 12, 4f, additive: true);
-                Dust(root, new Color(0.42f, 0.4f, 0.34f, 0.75f), 8, 1.6f, 0.35f);
+                Sparks(root, new Color(1f, 0.85f, 0.5f, 1f), new Color(1f, 0.4f, 0.1f, 0f), 16, 4.5f, additive: true);
+                Dust(root, new Color(0.42f, 0.4f, 0.34f, 0.75f), 8, 1.6f, 0.4f);
                 break;
             case EffectTemplates.Shreds:
                 Burst(root, new ParticleBurst
@@ -223,7 +224,7 @@ public static class BulletTemplates
         Burst(root, new ParticleBurst
         {
             Count = count, MinSpeed = speed * 0.4f, MaxSpeed = speed, ConeAngle = 55f, Gravity = 1f, Drag = 0.8f,
-            MinLifetime = 0.15f, MaxLifetime = 0.35f, StartSize = 0.05f, EndSize = 0.015f, SizeVariation = 0.5f,
+            MinLifetime = 0.15f, MaxLifetime = 0.35f, StartSize = 0.07f, EndSize = 0.02f, SizeVariation = 0.5f,
             StartColor = start, EndColor = end, Additive = additive,
         });
 
