@@ -1,4 +1,3 @@
-using Vornhollow.Content.Ballistics;
 using Vornhollow.Content.Match;
 using Vornhollow.Content.Menu;
 using Vornhollow.Content.Players;
@@ -19,6 +18,7 @@ public static class ContentRegistry
         PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(GameScenes.Island, IslandScene.Build);
+        engine.Scenes.Register(GameScenes.Range, Range.RangeScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
@@ -28,7 +28,5 @@ public static class ContentRegistry
         engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
-        // The game's projectiles and impacts wrap the effect models under the same names.
-        BulletTemplates.Register(engine, kit);
     }
 }

@@ -37,10 +37,14 @@ public static class BulletTemplates
     // Made once per run and shared: the clips are read-only once built.
     private static readonly Lazy<ImpactClips> Sounds = new(() => new ImpactClips(new SoundLibrary(1)));
 
-    /// <summary>Registers them once per engine (a second call changes nothing).</summary>
+    /// <summary>
+    /// Registers them, replacing the bare effect models of the same names; a second call while they stand
+    /// changes nothing (the effect models registered after them are replaced again).
+    /// </summary>
     public static void Register(GameEngine engine, ModelKit kit)
     {
-        if (engine.Templates.TryGet(PiercingBullet, out _)) return;
+        if (engine.Templates.TryGet(PiercingBullet, out _) && engine.Templates.TryGet(Bullet, out Template bullet)
+            && bullet.GetConfigured<Game.Ballistics.Bullet>() != null) return;
         TemplateLibrary t = engine.Templates;
         foreach (string name in EffectTemplates.Impacts)
             t.Register(name, root => BuildImpact(root, name, kit, Sounds.Value));

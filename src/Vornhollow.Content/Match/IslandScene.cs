@@ -36,6 +36,8 @@ public static class IslandScene
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
+        // The player is made at the jump; its clips are made now, under the loading panel.
+        if (engine.Templates.Contains(PlayerTemplateName)) PlayerTemplate.PrepareSounds();
         var kit = new ModelKit();
         // The loot the bots drop and the projectiles and impacts; registered with the models, or here for a match without them.
         if (!engine.Templates.Contains(new LootItem(WeaponKinds.All[0].Name, LootCategory.Weapon).TemplateName)) LootBuilder.Register(engine, kit);
