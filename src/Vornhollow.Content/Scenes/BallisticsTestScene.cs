@@ -73,9 +73,9 @@ public static class BallisticsTestScene
         for (int i = 0; i < 5; i++)                                                    // a hole in every wall
             s.shots.Add(new ScriptedShot(2.6f + i * 0.15f, Muzzle, new Vector3(-4.8f + i * 2.4f, 2.1f, WallsZ), Damage: 30));
         s.shots.Add(new ScriptedShot(3.5f, Muzzle, new Vector3(-2.5f, 0f, 5.5f)));     // the paved strip
-        s.shots.Add(new ScriptedShot(3.7f, Muzzle, new Vector3(1.5f, 0f, 5.5f)));      // the grass
-        s.shots.Add(new ScriptedShot(3.9f, Muzzle, new Vector3(4.2f, 0f, 5f)));        // the pond
-        s.shots.Add(new ScriptedShot(4.1f, Muzzle, new Vector3(5f, 0f, 6f)));
+        s.shots.Add(new ScriptedShot(3.7f, Muzzle, new Vector3(0.8f, 0f, 5.5f)));      // the grass
+        s.shots.Add(new ScriptedShot(3.9f, Muzzle, new Vector3(2.9f, 0f, 6f)));        // the pond
+        s.shots.Add(new ScriptedShot(4.1f, Muzzle, new Vector3(3.8f, 0f, 6.4f)));
     }
 
     private static void Ground(SceneInstance scene)
@@ -127,7 +127,7 @@ public static class BallisticsTestScene
     {
         GameObject pond = scene.CreateObject("Pond");
         pond.Tag = GameTags.Water;
-        pond.Transform.Position = new Vector3(5f, 0.06f, 5f);
+        pond.Transform.Position = new Vector3(4f, 0.06f, 6f);
         pond.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(4f, 3f, 2, "Pond"), Material = new Material(ShaderKind.Water, "Pond") { Color = new Color(0.15f, 0.35f, 0.5f, 0.75f) } });
         pond.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.25f, 0f), Size = new Vector3(4f, 0.5f, 3f), IsTrigger = true });
     }
