@@ -62,7 +62,7 @@ public static class BallisticsBench
         });
         engine.Scenes.LoadNow("Bench");
         // Enough of everything in the pool for the steady state, as a match's warm-up would leave it.
-        BulletTemplates.Prewarm(engine, inFlight + 60, 150);
+        BulletTemplates.Prewarm(engine, inFlight + 60, 400);
         for (int i = 0; i < 30; i++) engine.Tick(Step);
 
         var report = new SimulationReport();
@@ -88,17 +88,20 @@ public static class BallisticsBench
         var quiet = new double[60];
         for (int i = 0; i < quiet.Length; i++) quiet[i] = TimeTick(engine);
 
-        // One death a frame, as in a fight, each pushed by its last hit: the switch itself and the step after it.
+        // A death every other frame, each pushed by its last hit: the switch itself, the step after it, and
+        // the step before the next one (as many ragdolls awake, none new), whose difference is the death's own.
         var switches = new List<double>();
         var deathSteps = new List<double>();
+        var between = new List<double>();
         foreach (Bot bot in bots)
         {
             long t0 = Stopwatch.GetTimestamp();
             bot.Damage(500, BoneNames.MiddleSpine, Vector3.Normalize(new Vector3(1f, 0.2f, 0.5f)), 60, false);
             switches.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             deathSteps.Add(TimeTick(engine));
+            between.Add(TimeTick(engine));
         }
-        double switchMs = Median(switches), deathFrame = Median(deathSteps);
+        double switchMs = Median(switches), deathFrame = Median(deathSteps), betweenFrame = Median(between);
 
         var settling = new List<double>();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -121,6 +124,7 @@ public static class BallisticsBench
         report.Add("msPerStepBeforeDeaths", Median(quiet));
         report.Add("msToSwitchOnOneRagdoll", switchMs);
         report.Add("msStepAfterADeath", deathFrame);
+        report.Add("msStepBetweenDeaths", betweenFrame);
         report.Add("maxMsStepAfterADeath", deathSteps.Max());
         report.Add("msPerStepSettling", Median(settling.Take(150)));
         report.Add("secondsUntilAllAsleep", settledAt < 0 ? -1 : (settledAt + 1) * Step);

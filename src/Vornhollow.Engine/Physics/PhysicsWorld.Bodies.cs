@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld
             {
                 Unbuild(c);
                 Build(c);
+                // Just built as it stands now: a rebuild it was queued for (a trigger turned solid) is done.
+                if (c.QueuedForRebuild)
+                {
+                    c.QueuedForRebuild = false;
+                    _rebuild.Remove(c);
+                }
             }
         _scratch.Clear();
         RebuildBody(rb);
