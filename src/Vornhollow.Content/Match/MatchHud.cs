@@ -4,7 +4,9 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
+using Vornhollow.Content.Maps;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.World;
 using static Vornhollow.Content.Match.HudKit;
 
 namespace Vornhollow.Content.Match;
@@ -21,26 +23,46 @@ public static class MatchHud
 {
     public const string KnobName = "Knob";
 
-    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm, Terrain? terrain = null)
+    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm, Terrain? terrain = null, IslandPlan? plan = null)
     {
         GameObject canvas = Canvas(scene, "Match Canvas", 0);
+        float worldSize = terrain?.Data.Size.X ?? 2400f;
 
         // Feedback that sits under everything else.
         gm.painImage = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
 
-        BuildGround(canvas, gm, cm);
+        MinimapBuilder.Pieces minimap = BuildGround(canvas, gm, cm, worldSize);
         BuildPlane(canvas, gm);
         BuildPause(canvas, gm);
-        BuildMap(canvas, gm, terrain);
+        MapBuilder.Pieces map = MapBuilder.Build(canvas, gm, plan, worldSize);
         BuildSmallPanels(canvas, gm);
         BuildEnd(canvas, gm);
+
+        gm.GameObject.AddComponent(new MapManager
+        {
+            manager = gm,
+            map = RectTransform.Of(map.Panel),
+            playerMarker = map.Player,
+            safeAreaMarker = map.SafeArea,
+            miniMap = minimap.PictureRect,
+            miniMapPlayerMarker = minimap.Player,
+            miniMapSafeAreaMarker = minimap.SafeArea,
+            view = map.View,
+            miniMapScale = MinimapBuilder.Scale,
+            planeMarker = map.Plane,
+            route = map.Route,
+            dropZone = map.DropZone,
+        });
+        if (terrain != null)
+            gm.GameObject.AddComponent(new MapPainter { terrain = terrain, plan = plan, waterHeight = gm.waterHeight, targets = [map.Picture, minimap.Picture] });
     }
 
-    private static void BuildGround(GameObject canvas, GameManager gm, ControlManager cm)
+    private static MinimapBuilder.Pieces BuildGround(GameObject canvas, GameManager gm, ControlManager cm, float worldSize)
     {
         GameObject hud = Fill(canvas, "HUD");
         hud.AddComponent<CanvasGroup>();
         gm.hud = hud;
+        MinimapBuilder.Pieces minimap = MinimapBuilder.Build(hud, worldSize);
 
         // The crosshair, hit marker and damage arrow at the centre, in one group.
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
@@ -156,6 +178,7 @@ public static class MatchHud
         gm.customizationHint.SetActive(false);
 
         hud.SetActive(false);
+        return minimap;
     }
 
     /// <summary>A caption over a number in a dark box, hung from the top-right corner.</summary>
@@ -173,11 +196,12 @@ public static class MatchHud
         plane.AddComponent<CanvasGroup>();
         gm.planeHud = plane;
         gm.playersAliveCountPlane = Counter(plane, "Alive", -124, "ALIVE");
-        Bind(Button(plane, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
+        Bind(Button(plane, "Plane Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
+        Bind(Button(plane, "Plane Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
 
         // The jump button and the message that stands in for it share one place at the bottom.
         GameObject dropArea = Box(plane, "Drop", Anchor.Bottom, 0, -88, 500, 72);
-        Button drop = Button(dropArea, "Jump", Anchor.Center, 0, 0, 200, 72, "JUMP", 28);
+        Button drop = Button(dropArea, "Plane Jump", Anchor.Center, 0, 0, 200, 72, "JUMP", 28);
         drop.OnClick += gm.SpawnPlayer;
         drop.GameObject.SetActive(false);
         gm.planeDrop = drop.GameObject;
@@ -196,7 +220,9 @@ public static class MatchHud
     {
         GameObject pause = Fill(canvas, "Pause");
         Panel(pause, new Color(0.02f, 0.03f, 0.04f, 0.7f));
-        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, 540);
+        // Tall enough for the key list below the three buttons.
+        float height = 320 + DesktopBindings.All.Length * 17;
+        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, height);
         Panel(back, PanelColor, 16);
         Label(back, "Title", 0, 20, 600, 50, "PAUSED", 36, bold: true);
         Bind(Raised(Button(back, "Resume", 100, 90, 400, 56, "RESUME", 22)), gm.Resume);
@@ -211,42 +237,6 @@ public static class MatchHud
         }
         pause.SetActive(false);
         gm.pause = pause;
-    }
-
-    private static void BuildMap(GameObject canvas, GameManager gm, Terrain? terrain)
-    {
-        GameObject map = Fill(canvas, "Map");
-        Panel(map, new Color(0.05f, 0.09f, 0.14f, 0.94f));
-        Label(map, "Title", Anchor.TopLeft, 40, 20, 240, 40, "MAP", 30, TextAnchor.MiddleLeft, true);
-        Bind(Raised(Button(map, "Close", Anchor.TopRight, -40, 20, 100, 48, "CLOSE", 18)), gm.HideMap);
-
-        GameObject pictureGo = Box(map, "Picture", Anchor.Center, 0, 0, 620, 620);
-        Image picture = Panel(pictureGo, Color.White, blocks: false);
-        if (terrain != null) picture.Sprite = MapPicture.Make(terrain, gm.waterHeight, 256);
-        else picture.Color = new Color(0.16f, 0.3f, 0.42f);
-        // Markers near the edge (the airplane outside the island, a wide gas ring) stay on the picture.
-        pictureGo.AddComponent<RectMask>();
-
-        GameObject ring = Box(pictureGo, "Gas Circle", 0, 0, 10, 10);
-        RectTransform.Of(ring).Pivot = new Vector2(0.5f, 0.5f);
-        Panel(ring, new Color(0.45f, 0.7f, 1f, 0.9f), blocks: false).Sprite =
-            Shape("Ring", 128, 128, (u, v) => MathF.Abs(MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) - 0.485f) < 0.012f ? 1f : 0f);
-        ring.SetActive(false);
-
-        GameObject you = Box(pictureGo, "You", 0, 0, 18, 18);
-        RectTransform.Of(you).Pivot = new Vector2(0.5f, 0.5f);
-        Panel(you, Accent, blocks: false).Sprite = Shape("Arrow", 32, 32, (u, v) => MathF.Abs(u - 0.5f) < v * 0.5f && v < 0.95f ? 1f : 0f);
-
-        map.AddComponent(new MapMarkers
-        {
-            manager = gm,
-            picture = RectTransform.Of(pictureGo),
-            playerMarker = RectTransform.Of(you),
-            gasCircle = RectTransform.Of(ring),
-            worldSize = terrain?.Data.Size.X ?? 2400f,
-        });
-        map.SetActive(false);
-        gm.map = map;
     }
 
     private static void BuildSmallPanels(GameObject canvas, GameManager gm)

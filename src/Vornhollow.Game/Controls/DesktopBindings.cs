@@ -16,7 +16,8 @@ public static class DesktopBindings
         ("F", "pick up; jump out of the airplane"),
         ("Q", "switch weapons"),
         ("H", "medkit"),
-        ("M", "map"),
+        ("M", "map (wheel zooms); also in the airplane"),
+        ("Tab", "equipment"),
         ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }

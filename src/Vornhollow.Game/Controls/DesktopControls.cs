@@ -55,6 +55,7 @@ public sealed class DesktopControls : Behaviour
         if (!acting)
         {
             if (input.GetKeyDown(Key.M) && manager.HudSwitcher.Top == manager.MapPanel) manager.HideMap();
+            if (input.GetKeyDown(Key.Tab) && manager.HudSwitcher.Top == manager.EquipmentPanel) manager.HideEquipment();
             return;
         }
 
@@ -77,7 +78,9 @@ public sealed class DesktopControls : Behaviour
         }
         if (input.GetKeyDown(Key.Q)) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
-        if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();
+        // The map also shows the airplane's route, so it opens aboard as well.
+        if (input.GetKeyDown(Key.M)) manager.ShowMap();
+        if (input.GetKeyDown(Key.Tab) && !inPlane) manager.ShowEquipment();
     }
 
     // Esc closes the panel on top (the layout editor saves as it leaves); with none open it pauses.

@@ -66,7 +66,12 @@ public sealed class HudLayoutTests
         var graphics = new List<Graphic>();
         root.GetComponentsInChildren(graphics);
         Assert.NotEmpty(graphics);
-        foreach (Graphic g in graphics) Assert.True(Inside(g.ScreenRect, window), $"{Path(g.GameObject)} at {g.ScreenRect} is off the {width} × {height} window");
+        // What is drawn: a masked graphic (the minimap's picture, the compass strip) only inside its mask.
+        foreach (Graphic g in graphics)
+        {
+            ScreenRect drawn = g.IsClipped ? g.ScreenRect.Intersect(g.ClipRect) : g.ScreenRect;
+            Assert.True(Inside(drawn, window), $"{Path(g.GameObject)} at {drawn} is off the {width} × {height} window");
+        }
 
         // The root's children are its main elements: counters, button groups, panels.
         var main = new List<RectTransform>();

@@ -48,6 +48,7 @@ public sealed class HudSwitcherTests
         { true, ["Attachments", "Esc", "Esc"], ["attachments", "hud", "pause"] },
         { true, ["Map", "Die", "Esc"], ["map", "end", "end"] },
         { false, ["Esc", "Esc", "Map", "Esc"], ["pause", "plane", "map", "plane"] },
+        { false, ["M", "M", "M", "Esc"], ["map", "plane", "map", "plane"] },
     };
 
     [Theory]
