@@ -17,13 +17,13 @@ public static class ContentRegistry
     {
         PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
-        engine.Scenes.Register(GameScenes.Menu, MenuScene.Build);
         engine.Scenes.Register(GameScenes.Island, IslandScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
-        ModelLibrary.RegisterAll(engine);
+        ModelKit kit = ModelLibrary.RegisterAll(engine);
+        engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
     }
 }

@@ -51,6 +51,7 @@ public static class IslandScene
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
+        hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
 
         (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
         gm.planePivot = pivot;

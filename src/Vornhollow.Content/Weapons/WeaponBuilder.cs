@@ -2,6 +2,8 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Content.Effects;
+using Vornhollow.Content.Weapons.Skins;
+using Vornhollow.Game.Frontend;
 
 namespace Vornhollow.Content.Weapons;
 
@@ -42,6 +44,19 @@ public sealed class WeaponBuilder
 
         GameObject port = model.CreateChild(WeaponPartNames.ShellEjectionPort);
         port.Transform.LocalPosition = m.Class == WeaponClass.Pistol ? new Vector3(0.018f, 0.02f, 0.0f) : new Vector3(0.03f, 0.02f, m.Front * 0.2f);
+        WeaponSkinPainter.Attach(root, m, _kit);
+    }
+
+    /// <summary>The weapon alone for the loadout's turntable: body, magazine and sights centred on the root, painted by selection.</summary>
+    public WeaponSkinManager BuildPreview(GameObject root, WeaponModel m)
+    {
+        root.Name = m.Name;
+        GameObject model = root.CreateChild(WeaponPartNames.Model);
+        model.Transform.LocalPosition = new Vector3(0f, 0.02f, -(m.Back + m.MuzzleZ) * 0.5f);
+        Part(model, WeaponPartNames.Body, m, WeaponMeshes.Body);
+        Part(model, WeaponPartNames.Magazine, m, WeaponMeshes.Magazine);
+        Part(model, WeaponPartNames.IronSights, m, WeaponMeshes.IronSights);
+        return WeaponSkinPainter.Attach(root, m, _kit, paintEquipped: false);
     }
 
     /// <summary>The weapon as held by a bot: one mesh hung from the hand by its grip, with a muzzle and a muzzle flash.</summary>

@@ -25,6 +25,9 @@ public sealed class Look : Behaviour
     public float swaySmooth = 6f;
     public float maxSway = 4f;
     public float sensitivity;
+
+    /// <summary>Mouse look turns the other way up and down ("Invert Y").</summary>
+    public bool invertY;
     public FogProfile? defaultFog, underwaterFog;
     public Vector2 currentRotation;
     public Vector2 recoilRotation;
@@ -49,6 +52,7 @@ public sealed class Look : Behaviour
     protected override void Awake()
     {
         sensitivity = SensitivityOf(Engine.Preferences.GetFloat("Look Sensitivity"));
+        invertY = Engine.Preferences.GetInt(Frontend.SettingKeys.InvertY) == 1;
 
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
@@ -56,7 +60,7 @@ public sealed class Look : Behaviour
             CameraSettings.Apply(camera, Engine.Preferences);
             // An absent field of view would collapse the view and divide the sensitivity by zero.
             float fov = Engine.Preferences.GetFloat("Field Of View");
-            if (fov > 0f) camera.FieldOfView = fov;
+            if (fov > 0f) camera.FieldOfView = Frontend.SettingRanges.FieldOfView(fov);
         }
 
         GameObject? hub = Engine.FindWithTag(GameTags.Manager);
@@ -148,6 +152,7 @@ public sealed class Look : Behaviour
     public void AddLookDelta(Vector2 pixels)
     {
         if (!Enabled || (control != null && control.paused)) return;
+        if (invertY) pixels.Y = -pixels.Y;
         Turn(pixels * sensitivity * MouseDegreesPerPixel, pixels);
     }
 

@@ -108,7 +108,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : 60;
+        int cap = Frontend.SettingRanges.FrameRate(Engine.Preferences.GetInt(Frontend.SettingKeys.FrameRateCap, Frontend.SettingDefaults.FrameRateCap));
+        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : cap;
     }
 
     protected override void OnEnable()
