@@ -32,10 +32,7 @@ public static class IslandBuilder
         sun.AddComponent(new SunLight { Intensity = 1.1f, AmbientColor = new Color(0.46f, 0.5f, 0.58f) });
 
         float water = IslandDimensions.WaterHeight;
-        GameObject sea = scene.CreateObject("Water");
-        sea.Tag = GameTags.Water;
-        sea.Transform.Position = new Vector3(0f, water, 0f);
-        sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.Water });
+        Sea(scene, materials, water);
 
         var towns = new List<Town>();
         var builder = new TownBuilder(materials);
@@ -53,6 +50,17 @@ public static class IslandBuilder
             Fog = new FogProfile { Name = "Island", Color = new Color(0.7f, 0.79f, 0.87f), Start = 250f, End = 2600f },
             TowerLight = tower.Transform.Find(RadioTowerBuilder.LightName)!.GameObject,
         };
+    }
+
+    /// <summary>The sea at <paramref name="height"/>, tagged "Water", whose look the graphics quality picks.</summary>
+    public static GameObject Sea(SceneInstance scene, IslandMaterials materials, float height)
+    {
+        GameObject sea = scene.CreateObject("Water");
+        sea.Tag = GameTags.Water;
+        sea.Transform.Position = new Vector3(0f, height, 0f);
+        var surface = sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.WaterLow });
+        sea.AddComponent(new WaterManager { meshRenderer = surface, lowQualityWater = materials.WaterLow, highQualityWater = materials.WaterHigh });
+        return sea;
     }
 
     private static (Terrain, TerrainGeneration) TerrainObject(SceneInstance scene, IslandPlan plan)
