@@ -92,9 +92,12 @@ public static class MatchHud
         // Counters and panel buttons in the top-right corner.
         gm.playersKilledCount = Counter(hud, "Kills", -228, "KILLS");
         gm.playersAliveCount = Counter(hud, "Alive", -124, "ALIVE");
-        Bind(Button(hud, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
-        Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
-        Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
+        var buttons = new List<GameObject>
+        {
+            Bind(Button(hud, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause),
+            Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap),
+            Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment),
+        };
 
         GameObject feed = Box(hud, "Kill Feed", Anchor.Top, 0, 90, 500, 54);
         gm.killFeed = Label(feed, "Kill Feed", 0, 0, 500, 30, "", 22, bold: true);
@@ -128,7 +131,6 @@ public static class MatchHud
         cm.joystick = RectTransform.Of(pad);
 
         // The touch buttons: the left fire button at the left edge, the rest in the bottom-right corner.
-        var buttons = new List<GameObject>();
         Button fireLeft = Button(hud, "Action Left", Anchor.Left, 40, -62, 96, 96, "FIRE", 18);
         Button fireRight = Button(hud, "Action Right", Anchor.BottomRight, -40, -180, 120, 120, "FIRE", 22);
         foreach (Button fire in new[] { fireLeft, fireRight })
@@ -159,7 +161,6 @@ public static class MatchHud
         attach.OnClick += gm.ShowAttachmentsMenu;
         attach.GameObject.SetActive(false);
         gm.attachments = attach.GameObject;
-        gm.customizableHudButtons = buttons.ToArray();
 
         // The pickup prompt below and right of the crosshair.
         Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);
@@ -177,6 +178,7 @@ public static class MatchHud
         gm.resetHudButton.SetActive(false);
         gm.customizationHint.SetActive(false);
 
+        MovableButtons.Make(gm, buttons);
         hud.SetActive(false);
         return minimap;
     }

@@ -29,7 +29,4 @@ public sealed partial class GameManager
     public void EquipSilencer() { }
 
     public void EquipVerticalGrip() { }
-
-    /// <summary>Puts every movable HUD button back; the movable buttons come with the HUD layout editor.</summary>
-    public void ResetHUD() { }
 }

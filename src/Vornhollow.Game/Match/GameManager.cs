@@ -75,6 +75,7 @@ public sealed partial class GameManager : Behaviour
     public float gasDelay = GasDelay;
 
     private bool _opened;
+    private IDisposable? _layoutEdits;
     private CanvasGroup? _endGroup, _indicatorGroup;
     private AudioSource? _audio;
 
@@ -146,6 +147,9 @@ public sealed partial class GameManager : Behaviour
         longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
+
+    // A match left while the layout editor was open (the window closed, the scene changed) still writes its edits.
+    protected override void OnDestroy() => WriteLayout();
 
     protected override void Update()
     {
