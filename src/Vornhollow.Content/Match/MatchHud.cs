@@ -4,6 +4,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Hud;
 using Vornhollow.Content.Maps;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.World;
@@ -31,8 +32,10 @@ public static class MatchHud
         // Feedback that sits under everything else.
         gm.painImage = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
 
-        MinimapBuilder.Pieces minimap = BuildGround(canvas, gm, cm, worldSize);
-        BuildPlane(canvas, gm);
+        var touchOnly = new List<GameObject>();
+        var keysOnly = new List<GameObject>();
+        MinimapBuilder.Pieces minimap = BuildGround(canvas, gm, cm, worldSize, touchOnly, keysOnly);
+        BuildPlane(canvas, gm, touchOnly, keysOnly);
         BuildPause(canvas, gm);
         MapBuilder.Pieces map = MapBuilder.Build(canvas, gm, plan, worldSize);
         BuildSmallPanels(canvas, gm);
@@ -53,16 +56,19 @@ public static class MatchHud
             route = map.Route,
             dropZone = map.DropZone,
         });
+        gm.GameObject.AddComponent(new TouchControls { manager = gm, touchOnly = [.. touchOnly], keysOnly = [.. keysOnly] });
         if (terrain != null)
             gm.GameObject.AddComponent(new MapPainter { terrain = terrain, plan = plan, waterHeight = gm.waterHeight, targets = [map.Picture, minimap.Picture] });
     }
 
-    private static MinimapBuilder.Pieces BuildGround(GameObject canvas, GameManager gm, ControlManager cm, float worldSize)
+    private static MinimapBuilder.Pieces BuildGround(GameObject canvas, GameManager gm, ControlManager cm, float worldSize,
+        List<GameObject> touchOnly, List<GameObject> keysOnly)
     {
         GameObject hud = Fill(canvas, "HUD");
         hud.AddComponent<CanvasGroup>();
         gm.hud = hud;
-        MinimapBuilder.Pieces minimap = MinimapBuilder.Build(hud, worldSize);
+        MinimapBuilder.Pieces minimap = MinimapBuilder.Build(hud, gm, worldSize);
+        CompassBuilder.Build(hud, gm);
 
         // The crosshair, hit marker and damage arrow at the centre, in one group.
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
@@ -104,17 +110,7 @@ public static class MatchHud
         gm.playersKilledFeedCount = Label(feed, "Kill Feed Count", 0, 30, 500, 24, "", 18);
 
         // Health and the weapon in hand at the bottom centre.
-        GameObject barGo = Box(hud, "Health Bar", Anchor.Bottom, 0, -20, 400, 16);
-        Panel(barGo, new Color(0f, 0f, 0f, 0.45f), 4, false);
-        Slider bar = barGo.AddComponent<Slider>();
-        Image fill = Panel(Box(barGo, "Fill", 0, 0, 0, 0), Color.White, 4, false);
-        fill.RectTransform.Pivot = Vector2.Zero;
-        bar.FillRect = fill.RectTransform;
-        bar.MaxValue = 100;
-        bar.SetValueWithoutNotify(100);
-        bar.Interactable = false;
-        gm.healthBar = bar;
-        gm.healthBarFill = fill;
+        keysOnly.Add(VitalsBuilder.Build(hud, gm, cm));
 
         GameObject weapon = Box(hud, "Weapon", Anchor.Bottom, 0, -46, 300, 46);
         gm.weaponNameText = Label(weapon, "Weapon Name", 0, 0, 300, 24, "", 18, bold: true);
@@ -147,15 +143,8 @@ public static class MatchHud
         buttons.Add(Bind(Button(hud, "Aim", Anchor.BottomRight, -190, -170, 80, 80, "AIM", 17), cm.Aim));
         buttons.Add(Bind(Button(hud, "Reload", Anchor.BottomRight, -50, -320, 80, 80, "RELOAD", 14), cm.Reload));
         buttons.Add(Bind(Button(hud, "Switch Weapons", Anchor.BottomRight, -280, -40, 80, 80, "SWAP", 15), cm.SwitchWeapons));
-        Button medkit = Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14);
-        Bind(medkit, cm.Medkit);
-        buttons.Add(medkit.GameObject);
-        Image ring = Panel(Box(medkit.GameObject, "Progress", 0, 0, 80, 80), new Color(0.35f, 0.85f, 0.45f, 0.8f), blocks: false);
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
-        ring.FillAmount = 0f;
-        cm.medkitProgress = ring;
-        gm.medkitCountText = Label(medkit.GameObject, "Count", 52, 52, 28, 28, "0", 16, bold: true);
+        // The medkits carried and the use's ring are beside the health bar, for touch and keys alike.
+        buttons.Add(Bind(Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14), cm.Medkit));
 
         Button attach = Button(hud, "Attachments", Anchor.BottomRight, -190, -296, 80, 44, "ATTACH", 13);
         attach.OnClick += gm.ShowAttachmentsMenu;
@@ -166,6 +155,7 @@ public static class MatchHud
         Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);
         pickUp.OnClick += cm.Pickup;
         gm.pickUpText = pickUp.GameObject.GetComponentInChildren<Text>();
+        keysOnly.Add(KeyHints.Badge(pickUp.GameObject, "Key", 12, 17, "F"));
         pickUp.GameObject.SetActive(false);
         gm.pickUp = pickUp.GameObject;
 
@@ -173,12 +163,14 @@ public static class MatchHud
         GameObject editor = Box(hud, "HUD Editor", Anchor.Top, 0, 156, 600, 84);
         gm.saveHudButton = Bind(Button(editor, "Save HUD", 160, 0, 130, 44, "SAVE"), gm.SaveHUD);
         gm.resetHudButton = Bind(Button(editor, "Reset HUD", 310, 0, 130, 44, "RESET"), gm.ResetHUD);
-        gm.customizationHint = Label(editor, "Customization Hint", 0, 52, 600, 30, "Drag the buttons where you want them", 18).GameObject;
+        gm.customizationHint = Label(editor, "Customization Hint", 0, 52, 600, 30, "Drag the buttons where you want them, then SAVE (Esc saves too)", 18).GameObject;
         gm.saveHudButton.SetActive(false);
         gm.resetHudButton.SetActive(false);
         gm.customizationHint.SetActive(false);
 
         MovableButtons.Make(gm, buttons);
+        touchOnly.AddRange(buttons);
+        touchOnly.Add(pad);
         hud.SetActive(false);
         return minimap;
     }
@@ -192,14 +184,14 @@ public static class MatchHud
         return Label(box, "Count", 0, 18, 96, 32, "0", 26, bold: true);
     }
 
-    private static void BuildPlane(GameObject canvas, GameManager gm)
+    private static void BuildPlane(GameObject canvas, GameManager gm, List<GameObject> touchOnly, List<GameObject> keysOnly)
     {
         GameObject plane = Fill(canvas, "Plane HUD");
         plane.AddComponent<CanvasGroup>();
         gm.planeHud = plane;
         gm.playersAliveCountPlane = Counter(plane, "Alive", -124, "ALIVE");
-        Bind(Button(plane, "Plane Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
-        Bind(Button(plane, "Plane Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
+        touchOnly.Add(Bind(Button(plane, "Plane Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause));
+        touchOnly.Add(Bind(Button(plane, "Plane Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap));
 
         // The jump button and the message that stands in for it share one place at the bottom.
         GameObject dropArea = Box(plane, "Drop", Anchor.Bottom, 0, -88, 500, 72);
@@ -215,7 +207,13 @@ public static class MatchHud
         m.Alignment = TextAnchor.MiddleCenter;
         m.Color = Light;
         gm.planeMessage = message;
-        Label(plane, "Plane Hint", Anchor.Bottom, 0, -56, 600, 24, "Drag to look around", 16).Color = Dim;
+        // The hint names what the player has: a finger, or the keys and the mouse.
+        Text touchHint = Label(plane, "Plane Hint", Anchor.Bottom, 0, -56, 700, 24, "Drag to look around  ·  tap MAP for the route", 16);
+        touchHint.Color = Dim;
+        touchOnly.Add(touchHint.GameObject);
+        Text keysHint = Label(plane, "Plane Keys Hint", Anchor.Bottom, 0, -56, 700, 24, "Mouse: look around  ·  Space or F: jump over the drop zone  ·  M: map and route", 16);
+        keysHint.Color = Dim;
+        keysOnly.Add(keysHint.GameObject);
     }
 
     private static void BuildPause(GameObject canvas, GameManager gm)

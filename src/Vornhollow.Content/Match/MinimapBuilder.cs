@@ -1,13 +1,16 @@
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
+using Vornhollow.Game.Hud;
+using Vornhollow.Game.Match;
 using static Vornhollow.Content.Match.HudKit;
 
 namespace Vornhollow.Content.Match;
 
 /// <summary>
 /// The minimap in the ground HUD's top-left corner: a masked square window onto the island picture,
-/// north up, that keeps the player's arrow in its middle, with the safe area's circle over it.
+/// north up, that keeps the player's arrow in its middle, with the safe area's circle over it, and
+/// the line about the gas below it.
 /// </summary>
 public static class MinimapBuilder
 {
@@ -17,7 +20,7 @@ public static class MinimapBuilder
 
     public sealed record Pieces(Image Picture, RectTransform PictureRect, RectTransform Player, RectTransform SafeArea);
 
-    public static Pieces Build(GameObject hud, float worldSize)
+    public static Pieces Build(GameObject hud, GameManager gm, float worldSize)
     {
         GameObject group = Box(hud, "Minimap", Anchor.TopLeft, 20, 20, Size, Size);
         Panel(group, new Color(0.03f, 0.04f, 0.06f, 0.7f), 8, false);
@@ -32,6 +35,10 @@ public static class MinimapBuilder
         RectTransform you = MapBuilder.Marker(window, "You", 20f, MapShapes.Arrow());
 
         Label(group, "North", Anchor.Top, 0, 5, 20, 16, "N", 13, bold: true);
+
+        // When the gas comes, then how far and which way the safe area lies, just below.
+        Text gas = Label(hud, "Gas", Anchor.TopLeft, 20, Size + 24, 320, 24, "", 17, TextAnchor.MiddleLeft, true);
+        hud.AddComponent(new GasReadout { manager = gm, label = gas });
         return new Pieces(picture, RectTransform.Of(pictureGo), you, ring);
     }
 }

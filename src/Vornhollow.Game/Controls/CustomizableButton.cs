@@ -51,10 +51,15 @@ public sealed class CustomizableButton : Behaviour
         }
     }
 
-    protected override void Update()
+    // Hidden buttons (a keyboard player's) come back where the window now has room for them.
+    protected override void OnEnable() => FollowWindow();
+
+    protected override void Update() => FollowWindow();
+
+    // A smaller window may leave the place outside it; a larger one may give the place back.
+    private void FollowWindow()
     {
-        // A smaller window may leave the place outside it; a larger one may give the place back.
-        if (Engine.Input.ScreenWidth != _screenWidth || Engine.Input.ScreenHeight != _screenHeight) Place();
+        if (_rect != null && (Engine.Input.ScreenWidth != _screenWidth || Engine.Input.ScreenHeight != _screenHeight)) Place();
     }
 
     /// <summary>Shows or hides the drag handle; the match controller calls it as the editor opens and closes.</summary>

@@ -24,6 +24,9 @@ public sealed class HudEditorTests : IDisposable
 
     private string FileText => File.Exists(PreferencesFile) ? File.ReadAllText(PreferencesFile) : "";
 
+    // A touch player's HUD, whose buttons are on screen outside the editor too.
+    private static void TouchPlayer(Preferences p) => p.SetInt("Touch Controls", 1);
+
     private static MatchFixture OnTheGround(MatchFixture m)
     {
         m.PlaceAirplane(0f);
@@ -97,7 +100,7 @@ public sealed class HudEditorTests : IDisposable
             Assert.False(m.Manager.hudCustomization);
             Assert.Contains("Action Right Position", FileText);
         }
-        using var next = OnTheGround(new MatchFixture(dataDirectory: _dir));
+        using var next = OnTheGround(new MatchFixture(TouchPlayer, dataDirectory: _dir));
         AssertNear(moved, Rect(next, "Action Right").Center, "the fire button in the next match");
     }
 
@@ -176,8 +179,8 @@ public sealed class HudEditorTests : IDisposable
         {
             CultureInfo.CurrentCulture = culture == "" ? CultureInfo.InvariantCulture : Comma();
             ScreenRect built;
-            using (var plain = OnTheGround(new MatchFixture())) built = Rect(plain, "Jump");
-            using var m = OnTheGround(new MatchFixture(settings: p => p.SetString("Jump Position", stored)));
+            using (var plain = OnTheGround(new MatchFixture(TouchPlayer))) built = Rect(plain, "Jump");
+            using var m = OnTheGround(new MatchFixture(settings: p => { TouchPlayer(p); p.SetString("Jump Position", stored); }));
             // Jump hangs from the bottom-right corner at (−40, −60).
             AssertNear(built.Center + new Vector2(x + 40f, y + 60f), Rect(m, "Jump").Center, $"'{stored}' in '{culture}'");
             Assert.DoesNotContain(m.Engine.Log.Recent, l => l.Level == LogLevel.Error); // read without a fault
@@ -206,7 +209,7 @@ public sealed class HudEditorTests : IDisposable
                 Step(m);
             }
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            using var next = OnTheGround(new MatchFixture(dataDirectory: _dir, screen: (1920, 1080)));
+            using var next = OnTheGround(new MatchFixture(TouchPlayer, dataDirectory: _dir, screen: (1920, 1080)));
             AssertNear(moved, Rect(next, "Reload").Center, "the reload button in the next match");
         }
         finally
@@ -219,7 +222,7 @@ public sealed class HudEditorTests : IDisposable
     public void AStoredPlaceOutsideASmallerWindowComesBackInsideAndReturnsWhenTheWindowGrows()
     {
         // Put far to the left on an ultrawide screen, where a 1280-wide window has no room for it.
-        using var m = OnTheGround(new MatchFixture(settings: p => p.SetString("Jump Position", "-1600|-60")));
+        using var m = OnTheGround(new MatchFixture(settings: p => { TouchPlayer(p); p.SetString("Jump Position", "-1600|-60"); }));
         ScreenRect jump = Rect(m, "Jump");
         Assert.Equal(0f, jump.X, 0.5f);
         Assert.True(jump.Max.X <= 1280f && jump.Y >= 0f && jump.Max.Y <= 720f, $"{jump} is off the window");
