@@ -18,6 +18,7 @@ public static class ContentRegistry
         PlayerTemplate.Register(engine);
         engine.Scenes.Register(EmptyScene.Name, EmptyScene.Build);
         engine.Scenes.Register(GameScenes.Island, IslandScene.Build);
+        engine.Scenes.Register(GameScenes.Range, Range.RangeScene.Build);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);

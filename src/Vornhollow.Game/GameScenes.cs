@@ -7,4 +7,7 @@ public static class GameScenes
 
     /// <summary>The default map.</summary>
     public const string Island = "Island";
+
+    /// <summary>The firing range: flat ground, target boards, every weapon to try; no airplane, gas or win.</summary>
+    public const string Range = "Range";
 }

@@ -33,6 +33,8 @@ public static class IslandScene
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
+        // The player is made at the jump; its clips are made now, under the loading panel.
+        if (engine.Templates.Contains(PlayerTemplateName)) PlayerTemplate.PrepareSounds();
         var kit = new ModelKit();
 
         GameObject hub = scene.CreateObject("Manager");

@@ -72,10 +72,7 @@ public static class MatchHud
 
         // The crosshair, hit marker and damage arrow at the centre, in one group.
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
-        GameObject cross = Box(centre, "Crosshair", Anchor.Center, 0, 0, 24, 24);
-        foreach ((float x, float y, float w, float h) in new[] { (11f, 0f, 2f, 8f), (11f, 16f, 2f, 8f), (0f, 11f, 8f, 2f), (16f, 11f, 8f, 2f) })
-            Panel(Box(cross, "Line", x, y, w, h), Light, blocks: false);
-        gm.crosshair = cross;
+        WeaponHud.BuildCrosshair(centre, gm);
 
         GameObject marker = Box(centre, "Hit Marker", Anchor.Center, 0, 0, 36, 36);
         Image markerImage = Panel(marker, Color.White, blocks: false);
@@ -112,9 +109,7 @@ public static class MatchHud
         // Health and the weapon in hand at the bottom centre.
         keysOnly.Add(VitalsBuilder.Build(hud, gm, cm));
 
-        GameObject weapon = Box(hud, "Weapon", Anchor.Bottom, 0, -46, 300, 46);
-        gm.weaponNameText = Label(weapon, "Weapon Name", 0, 0, 300, 24, "", 18, bold: true);
-        gm.weaponAmmoText = Label(weapon, "Weapon Ammo", 0, 22, 300, 24, "", 18);
+        WeaponHud.BuildLabels(hud, gm);
 
         // The movement stick in the bottom-left corner: pad with its knob; the player's movement places
         // and fades it. Both pivot on their centres: the movement places them by their pivot points.
@@ -146,10 +141,7 @@ public static class MatchHud
         // The medkits carried and the use's ring are beside the health bar, for touch and keys alike.
         buttons.Add(Bind(Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14), cm.Medkit));
 
-        Button attach = Button(hud, "Attachments", Anchor.BottomRight, -190, -296, 80, 44, "ATTACH", 13);
-        attach.OnClick += gm.ShowAttachmentsMenu;
-        attach.GameObject.SetActive(false);
-        gm.attachments = attach.GameObject;
+        WeaponHud.BuildAttachmentsButton(hud, gm);
 
         // The pickup prompt below and right of the crosshair.
         Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);

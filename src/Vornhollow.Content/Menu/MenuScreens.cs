@@ -29,6 +29,10 @@ internal static class MenuScreens
         m.leaderboardButton = boards.GameObject;
         Wide(main, "Settings", 420, 318, 200, 50, "SETTINGS").OnClick += m.OpenSettings;
         Wide(main, "Quit", 420, 378, 200, 50, "QUIT").OnClick += m.Quit;
+        // The firing range loads like a map, through the loading panel, but is never stored as the chosen map.
+        Button range = Wide(main, "Range", 420, 240, 200, 64, "FIRING RANGE", 20);
+        var rangeEntry = range.GameObject.AddComponent(new mapUI { mapName = GameScenes.Range, preview = null });
+        range.OnClick += () => m.PlayMap(rangeEntry);
         Wide(main, "Social", 1040, 580, 220, 44, "MAKER'S PAGE", 18).OnClick += m.OpenTwitterPage;
         Label(main, "Hint", 660, 600, 370, 24, "Esc goes back one screen", 16, TextAnchor.MiddleRight).Color = Dim;
     }

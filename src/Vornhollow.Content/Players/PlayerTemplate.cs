@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vornhollow.Content.Audio.Library;
+using Vornhollow.Content.Ballistics;
+using Vornhollow.Content.Effects;
+using Vornhollow.Content.Weapons;
 using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Animation;
@@ -12,6 +15,7 @@ using Vornhollow.Game;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Content.Players;
 
@@ -26,6 +30,7 @@ public static class PlayerTemplate
     public const string DeathCameraName = "Death Camera";
     public const string CameraName = "Player Camera";
     public const string WeaponsName = "Weapons";
+    public const string WeaponCameraName = "Weapon Camera";
     public const string CanopyName = "Parachute";
 
     /// <summary>Eye height above the capsule's centre (the root), for a 2 m capsule.</summary>
@@ -33,15 +38,38 @@ public static class PlayerTemplate
 
     // Made once per run and shared: the clips are read-only once built.
     private static readonly Lazy<PlayerSounds> Sounds = new(() => new PlayerSounds(new SoundLibrary(1)));
+    private static readonly Lazy<PlayerWeapons.WeaponSounds> GunSounds = new(() => new PlayerWeapons.WeaponSounds(new SoundLibrary(1)));
 
     public static void Register(GameEngine engine)
     {
         engine.Templates.Register(DeathCameraName, BuildDeathCamera);
-        var canopy = new ParachuteBuilder(new ModelKit());
-        engine.Templates.Register(Name, go => Build(go, Sounds.Value, canopy));
+        var kit = new ModelKit();
+        var canopy = new ParachuteBuilder(kit);
+        var weapons = new WeaponBuilder(kit);
+        // The weapons' projectile and shell; the model library registers them again with the rest.
+        if (!engine.Templates.Contains(BulletTemplates.Bullet) || !engine.Templates.Contains(EffectTemplates.EmptyShell))
+        {
+            BulletTemplates.Register(engine, kit);
+            engine.Templates.Register(EffectTemplates.EmptyShell, root => EffectTemplates.Build(root, EffectTemplates.EmptyShell, kit));
+        }
+        engine.Templates.Register(Name, go => Build(go, Sounds.Value, canopy, weapons));
     }
 
-    private static void Build(GameObject root, PlayerSounds sounds, ParachuteBuilder canopyModel)
+    /// <summary>
+    /// Synthesises the player's and the weapons' clips now (once per run), so the jump does not wait for
+    /// them; a match calls it while it loads.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        _ = Sounds.Value;
+        foreach (Game.Weapons.WeaponKind k in Game.Weapons.WeaponKinds.All)
+        {
+            GunSounds.Value.Shot(k);
+            GunSounds.Value.Silenced(k);
+        }
+    }
+
+    private static void Build(GameObject root, PlayerSounds sounds, ParachuteBuilder canopyModel, WeaponBuilder weaponModels)
     {
         GameEngine engine = root.Engine;
         root.Tag = GameTags.Player;
@@ -69,22 +97,25 @@ public static class PlayerTemplate
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = 10000f;
 
-        // The weapons holder is the camera's first child: the weapon inventory looks for it there.
+        // The weapons holder is the camera's first child: the weapon inventory looks for it there. It sits
+        // at the eye, so a weapon's aim position lines its sights up with the view's centre.
         GameObject weapons = cameraObject.CreateChild(WeaponsName);
         weapons.Layer = GameLayers.Weapon;
-        weapons.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.35f);
-        weapons.CreateChild(WeaponMotions.DefaultBone).Layer = GameLayers.Weapon;
+        GameObject weaponRoot = weapons.CreateChild(WeaponMotions.DefaultBone);
+        weaponRoot.Layer = GameLayers.Weapon;
         var animator = weapons.AddComponent<Animator>();
         animator.Controller = StockControllers.WeaponHolder();
 
-        GameObject weaponCameraObject = cameraObject.CreateChild("Weapon Camera");
+        GameObject weaponCameraObject = cameraObject.CreateChild(WeaponCameraName);
         var weaponCamera = weaponCameraObject.AddComponent<Camera>();
         weaponCamera.FieldOfView = 60f;
         weaponCamera.NearClip = 0.01f;
         weaponCamera.FarClip = 10f;
         weaponCamera.Depth = 1f;
-        weaponCamera.ClearMode = CameraClearMode.None;
+        // The held weapon lies over the world: standing against a wall never pushes it into the wall.
+        weaponCamera.ClearMode = CameraClearMode.Depth;
         weaponCamera.CullingMask = 1 << GameLayers.Weapon;
+        WeaponsManager inventory = PlayerWeapons.Build(weapons, weaponRoot.Transform, weaponModels, GunSounds.Value);
 
         GameObject canopy = BuildCanopy(root, canopyModel);
 
@@ -94,6 +125,7 @@ public static class PlayerTemplate
         player.playerCamera = cameraObject;
         player.weaponCamera = weaponCamera;
         player.deathCamera = engine.Templates.Get(DeathCameraName);
+        player.weaponsManager = inventory;
 
         var movement = root.AddComponent<Movement>();
         movement.walkSpeed = 3.5f;

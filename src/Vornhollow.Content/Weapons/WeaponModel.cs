@@ -34,10 +34,10 @@ public sealed record WeaponModel(
     public Vector3 HipOffset => Class == WeaponClass.Pistol ? new(0.14f, -0.14f, 0.4f) : new(0.16f, -0.17f, 0.4f);
 
     /// <summary>The aim mover's local position that puts the iron-sight line on the view's centre.</summary>
-    public Vector3 AimPosition => new(-HipOffset.X, -HipOffset.Y - IronSightHeight, -0.04f);
+    public Vector3 AimPosition => new(-HipOffset.X, -HipOffset.Y - IronSightHeight, 0.04f);
 
     /// <summary>The aim mover's local position with any sight mounted.</summary>
-    public Vector3 AttachmentsAimPosition => new(-HipOffset.X, -HipOffset.Y - OpticHeight, -0.06f);
+    public Vector3 AttachmentsAimPosition => new(-HipOffset.X, -HipOffset.Y - OpticHeight, -0.02f);
 
     public float Front => ReceiverLength * 0.5f;
     public float MuzzleZ => Front + BarrelLength;

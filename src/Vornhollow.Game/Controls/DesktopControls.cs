@@ -77,6 +77,10 @@ public sealed class DesktopControls : Behaviour
             else if (manager.PlaneDropShown) manager.SpawnPlayer();
         }
         if (input.GetKeyDown(Key.Q)) control.SwitchWeapons();
+        if (input.GetKeyDown(Key.Digit1)) control.SelectWeapon(0);
+        if (input.GetKeyDown(Key.Digit2)) control.SelectWeapon(1);
+        // Each wheel step reaches for the other slot (a panel that is open has the wheel instead).
+        if (input.WheelDelta != 0f) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
         // The map also shows the airplane's route, so it opens aboard as well.
         if (input.GetKeyDown(Key.M)) manager.ShowMap();

@@ -6,6 +6,7 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Controls;
 
@@ -44,8 +45,8 @@ public sealed class Look : Behaviour
     public Player? player;
     public Camera? fog;
     public AudioLowPassFilter? audioFilter;
-    /// <summary>The optic whose zoom drives the sensitivity; optics come with the weapons.</summary>
-    public Behaviour? currentOptic;
+    /// <summary>The optic whose zoom drives the sensitivity while aiming through a dual-render sight.</summary>
+    public WeaponOptic? currentOptic;
 
     private Camera? camera;
 
@@ -91,6 +92,17 @@ public sealed class Look : Behaviour
         }
 
         float f = camera?.FieldOfView ?? defaultFov;
+        // Through a dual-render sight the camera barely zooms; the optic's own zoom sets the turn rate.
+        if (control != null && control.aiming && control.dualRenderScopes && player?.currentWeapon is Weapon held)
+        {
+            WeaponOptic? optic = held.acogSight is { ActiveSelf: true } ? held.acogSight.GetComponent<WeaponOptic>()
+                : held.scopeSight is { ActiveSelf: true } ? held.scopeSight.GetComponent<WeaponOptic>() : null;
+            if (optic != null)
+            {
+                f = optic.zoomFov;
+                currentOptic = optic;
+            }
+        }
         sensitivity = defaultFov > 0f ? f * defaultSensitivity / defaultFov : defaultSensitivity;
 
         if (recoilRotation.Length() > 0.01f)
@@ -181,8 +193,8 @@ public sealed class Look : Behaviour
 
     private float RecoilDampNow()
     {
-        if (player?.currentWeapon == null) return 2f;
-        // The weapon's fire type arrives with the weapons; until then a held weapon decays like a rifle.
+        if (player?.currentWeapon is not Weapon held) return 2f;
+        if (held.type != WeaponType.automatic) return 3f;
         return manager != null && manager.PlayerShooting() ? 1f : 6f;
     }
 }

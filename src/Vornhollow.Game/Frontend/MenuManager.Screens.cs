@@ -98,16 +98,19 @@ public sealed partial class MenuManager
         ClickSound();
     }
 
-    public void Play()
+    public void Play() => PlayMap(selectedMap);
+
+    /// <summary>Loads a map through the loading panel without choosing it as the map (the firing range).</summary>
+    public void PlayMap(mapUI? map)
     {
         ClickSound();
-        if (selectedMap == null || mapLoader == null) return;
+        if (map == null || mapLoader == null) return;
         connection?.SetActive(false);
         login?.SetActive(false);
         menu?.SetActive(false);
         freeCoinsBanner?.SetActive(false);
         mapLoader.onFailed = MapFailed;
-        mapLoader.LoadMap(selectedMap);
+        mapLoader.LoadMap(map);
     }
 
     private void MapFailed(string message)

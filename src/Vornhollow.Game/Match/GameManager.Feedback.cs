@@ -98,8 +98,13 @@ public sealed partial class GameManager
         _audio.Play();
     }
 
-    /// <summary>Fire held with an automatic weapon that has cartridges; the weapons are not in the game yet.</summary>
-    public bool PlayerShooting() => false;
+    /// <summary>Fire held with an automatic weapon in hand that has cartridges in its magazine.</summary>
+    public bool PlayerShooting()
+    {
+        if (control == null || !control.actionPressed || !Exists(localPlayer)) return false;
+        Weapon? w = localPlayer!.GetComponent<Players.Player>()?.currentWeapon;
+        return w != null && w.currentMagazine > 0 && w.type == WeaponType.automatic;
+    }
 
     public void ShowPickupButton(string itemName)
     {

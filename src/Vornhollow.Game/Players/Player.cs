@@ -6,6 +6,7 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Players;
 
@@ -15,9 +16,9 @@ public sealed class Player : Behaviour
     public const string GasName = "Gas";
 
     public int health = 100;
-    /// <summary>The weapon in hand; the weapon component comes with the weapons.</summary>
-    public Behaviour? currentWeapon;
-    public Behaviour? weaponsManager;
+    /// <summary>The weapon in hand, or null before the first pickup.</summary>
+    public Weapon? currentWeapon;
+    public WeaponsManager? weaponsManager;
     public GameObject? playerCamera;
     public Camera? weaponCamera;
     public Template? deathCamera;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vornhollow.Game.Weapons;
 
 /// <summary>
@@ -34,9 +36,53 @@ public sealed record WeaponKind
     /// <summary>The name of the ammunition item this weapon's reserve is filled from.</summary>
     public string AmmoName { get; }
 
-    // The handling numbers of each kind (rate of fire, damage, force, spread, recoil, rise, reload
-    // time, bullet speed, aim field of view, crosshair range) join here as init-only properties, set in
-    // the WeaponKinds table beside the identity above.
+    // Handling, set per kind in the WeaponKinds table and copied onto the weapon when it is built.
+
+    /// <summary>Seconds between two shots (a delay, not shots per minute).</summary>
+    public float RateOfFire { get; init; } = 0.1f;
+
+    /// <summary>Damage each projectile carries (a shotgun's per pellet).</summary>
+    public int Damage { get; init; } = 20;
+
+    /// <summary>The push each projectile gives what it hits.</summary>
+    public int Force { get; init; } = 20;
+
+    /// <summary>Random deviation added to each component of the shot's direction.</summary>
+    public float Spread { get; init; } = 0.005f;
+
+    /// <summary>View kick per shot in degrees: x the sideways range, y the upward kick.</summary>
+    public Vector2 Recoil { get; init; } = new(0.3f, 0.5f);
+
+    /// <summary>The held model's kick per shot: x pushes it back (metres), y lifts and pitches it.</summary>
+    public Vector2 RecoilFactor { get; init; } = new(0.03f, 1f);
+
+    /// <summary>Divides the height of the model's kick; never 0.</summary>
+    public float RecoilHeightCorrectionFactor { get; init; } = 1f;
+
+    /// <summary>Seconds a full reload takes (at least 0.6 in play: the sound comes at 0.6 s).</summary>
+    public float ReloadTime { get; init; } = 2f;
+
+    /// <summary>Launch impulse per unit of direction; with the 1 kg projectile body, its speed in metres per second.</summary>
+    public float BulletSpeed { get; init; } = 600f;
+
+    /// <summary>The player camera's field of view while aiming down the sights, in degrees.</summary>
+    public float AimFov { get; init; } = 55f;
+
+    /// <summary>How fast the weapon comes up to the eye and goes back.</summary>
+    public float AimDamping { get; init; } = 12f;
+
+    /// <summary>The crosshair's radius range while this weapon is held, in HUD units: x the smallest, y the largest.</summary>
+    public Vector2 CrosshairRange { get; init; } = new(8f, 40f);
+
+    /// <summary>How much the crosshair opens per projectile fired from the hip.</summary>
+    public float CrosshairFactor { get; init; } = 4f;
+
+    /// <summary>Rise added to the shot direction per shot, and its cap.</summary>
+    public float RiseFactor { get; init; } = 0.1f;
+    public float MaximumRise { get; init; } = 2f;
+
+    /// <summary>The impulse an ejected shell leaves the port with.</summary>
+    public float ShellEjectForce { get; init; } = 0.02f;
 
     public override string ToString() => Name;
 }

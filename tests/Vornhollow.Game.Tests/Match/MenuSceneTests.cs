@@ -30,4 +30,20 @@ public sealed class MenuSceneTests
         Assert.Equal("1", f.Menu.matchesWonValue!.Content);
         Assert.Equal(1, UserData.FromJson(f.Engine.Preferences.GetString(UserDataManager.PreferencesKey), out _)!.wins);
     }
+
+    [Fact]
+    public void TheFiringRangeButtonLoadsTheRangeWithoutMakingItTheChosenMap()
+    {
+        using var f = new ServicesFixture();
+        f.Engine.Scenes.Register(GameScenes.Range, s => s.CreateObject("Stand-in"));
+        f.LoadMenu();
+        f.Menu.Guest();
+        Assert.True(f.Pump(() => f.Menu.menu!.ActiveSelf));
+        string map = f.Engine.Preferences.GetString("Map");
+        var buttons = new List<Engine.UI.Button>();
+        f.Engine.Scenes.Active.FindComponents(buttons);
+        buttons.Single(b => b.Name == "Range").Click();
+        Assert.True(f.Pump(() => f.Engine.Scenes.Active.Name == GameScenes.Range));
+        Assert.Equal(map, f.Engine.Preferences.GetString("Map"));
+    }
 }
