@@ -19,6 +19,7 @@ public static class DesktopBindings
         ("H", "medkit"),
         ("M", "map (wheel zooms); also in the airplane"),
         ("Tab", "equipment"),
+        ("B", "attachments (with a weapon that takes them)"),
         ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }
