@@ -51,10 +51,10 @@ public static class MapBuilder
             dragArea = drag,
             gridSquares = MapPicture.GridSquares,
         };
-        if (plan != null) TownLabels(pictureGo, view, plan);
-
+        // Drawn in this order: the route under the names, the markers over everything.
         RectTransform route = Bar(pictureGo, "Route", 3f, RouteColor);
         RectTransform dropZone = Bar(pictureGo, "Drop Zone", 6f, DropZoneColor);
+        if (plan != null) TownLabels(pictureGo, view, plan);
         RectTransform ring = SafeArea(pictureGo, "Safe Area", 2.5f);
         RectTransform plane = Marker(pictureGo, "Airplane", 36f, MapShapes.Plane());
         RectTransform you = Marker(pictureGo, "You", 22f, MapShapes.Arrow());

@@ -37,16 +37,19 @@ public static class MapPicture
         for (int l = 0; l < layers; l++) layerColours[l] = look?.LayerColor(l) ?? new Color(0.45f, 0.55f, 0.3f);
         float baseY = terrain.Position.Y;
 
-        // Each pixel reads the terrain only, so rows run side by side.
+        // Heights first, then colours, which read a pixel's neighbours for the slope and the height lines;
+        // each pass reads only what the one before wrote, so rows run side by side.
+        var heights = new float[size * size];
         Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             float v = 1f - (y + 0.5f) / size;
+            for (int x = 0; x < size; x++) heights[y * size + x] = baseY + data.GetInterpolatedHeight((x + 0.5f) / size, v);
+        });
+        var step = new Vector2(data.Size.X / size, data.Size.Z / size);
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f) / size;
-                float h = baseY + data.GetInterpolatedHeight(u, v);
-                pixels[y * size + x] = Ground(data, layerColours, u, v, h, waterHeight, size, baseY).ToColor32();
-            }
+                pixels[y * size + x] = Ground(data, layerColours, heights, size, x, y, step, waterHeight).ToColor32();
         });
 
         if (plan != null)
@@ -80,8 +83,10 @@ public static class MapPicture
         return s;
     }
 
-    private static Color Ground(TerrainData data, Color[] layerColours, float u, float v, float h, float water, int size, float baseY)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color Ground(TerrainData data, Color[] layerColours, float[] heights, int size, int x, int y, Vector2 step, float water)
     {
+        float h = heights[y * size + x];
         if (h < water)
         {
             float depth = Math.Clamp((water - h) / 6f, 0f, 1f);
@@ -89,6 +94,7 @@ public static class MapPicture
             // A light rim where the sea meets the beach.
             return depth < 0.12f ? Color.Lerp(new Color(0.7f, 0.82f, 0.82f), sea, depth / 0.12f) : sea;
         }
+        float u = (x + 0.5f) / size, v = 1f - (y + 0.5f) / size;
         int column = Math.Min(data.AlphamapWidth - 1, (int)(u * data.AlphamapWidth));
         int row = Math.Min(data.AlphamapHeight - 1, (int)(v * data.AlphamapHeight));
         float r = 0, g = 0, b = 0, total = 0;
@@ -102,17 +108,17 @@ public static class MapPicture
         // Before any painting the ground is coloured by height alone.
         Color ground = total > 0.001f ? new Color(r / total, g / total, b / total) : ByHeight(h, water);
 
-        Vector3 n = data.GetInterpolatedNormal(u, v);
+        // The slope from the neighbours (row 0 is north, so north is the row above).
+        float west = heights[y * size + Math.Max(0, x - 1)], east = heights[y * size + Math.Min(size - 1, x + 1)];
+        float north = heights[Math.Max(0, y - 1) * size + x], south = heights[Math.Min(size - 1, y + 1) * size + x];
+        var n = Vector3.Normalize(new Vector3(-(east - west) / (2f * step.X), 1f, -(north - south) / (2f * step.Y)));
         float light = Vector3.Dot(n, LightFrom) / LightFrom.Y;
         float shade = Math.Clamp(0.55f + 0.45f * light, 0.5f, 1.22f);
         ground = new Color(ground.R * shade, ground.G * shade, ground.B * shade);
 
-        // A faint line every 20 m of height, where the step falls between this pixel and the next one north.
-        float step = 1f / size;
-        float hn = baseY + data.GetInterpolatedHeight(u, Math.Min(1f, v + step));
-        float he = baseY + data.GetInterpolatedHeight(Math.Min(1f, u + step), v);
+        // A faint line every 20 m of height, where a step falls between this pixel and the next one east or north.
         int band = (int)MathF.Floor(h / 20f);
-        if (h > water + 4f && (band != (int)MathF.Floor(hn / 20f) || band != (int)MathF.Floor(he / 20f))) ground = ground * 0.86f;
+        if (h > water + 4f && (band != (int)MathF.Floor(north / 20f) || band != (int)MathF.Floor(east / 20f))) ground = ground * 0.86f;
         return ground.WithAlpha(1f);
     }
 
