@@ -37,7 +37,9 @@ public static class MinimapBuilder
         Label(group, "North", Anchor.Top, 0, 5, 20, 16, "N", 13, bold: true);
 
         // When the gas comes, then how far and which way the safe area lies, just below.
-        Text gas = Label(hud, "Gas", Anchor.TopLeft, 20, Size + 24, 320, 24, "", 17, TextAnchor.MiddleLeft, true);
+        GameObject line = Box(hud, "Gas", Anchor.TopLeft, 20, Size + 24, 250, 26);
+        Panel(line, new Color(0.03f, 0.04f, 0.06f, 0.55f), 6, false);
+        Text gas = Label(line, "Line", 10, 0, 236, 26, "", 17, TextAnchor.MiddleLeft, true);
         hud.AddComponent(new GasReadout { manager = gm, label = gas });
         return new Pieces(picture, RectTransform.Of(pictureGo), you, ring);
     }

@@ -20,12 +20,14 @@ public static class VitalsBuilder
     /// <summary>Builds the row; returns the medkit's key cap, which only keyboard players see.</summary>
     public static GameObject Build(GameObject hud, GameManager gm, ControlManager cm)
     {
-        GameObject row = Box(hud, "Vitals", Anchor.Bottom, 0, -10, BarWidth + 2f * Side, 28);
+        GameObject row = Box(hud, "Vitals", Anchor.Bottom, 0, -8, BarWidth + 2f * Side, 30);
+        // A dark band, so the number reads over snow-bright ground as well as over the sea.
+        Panel(row, new Color(0.03f, 0.04f, 0.06f, 0.4f), 8, false);
 
-        Text number = Label(row, "Health Number", 0, 0, Side - 12f, 28, "100", 20, TextAnchor.MiddleRight, true);
+        Text number = Label(row, "Health Number", 0, 1, Side - 12f, 28, "100", 20, TextAnchor.MiddleRight, true);
         row.AddComponent(new HealthNumber { manager = gm, label = number });
 
-        GameObject barGo = Box(row, "Health Bar", Side, 6, BarWidth, 16);
+        GameObject barGo = Box(row, "Health Bar", Side, 7, BarWidth, 16);
         Panel(barGo, new Color(0f, 0f, 0f, 0.45f), 4, false);
         Slider bar = barGo.AddComponent<Slider>();
         Image fill = Panel(Box(barGo, "Fill", 0, 0, 0, 0), Color.White, 4, false);
@@ -37,7 +39,7 @@ public static class VitalsBuilder
         gm.healthBar = bar;
         gm.healthBarFill = fill;
 
-        GameObject medkits = Box(row, "Medkits", Side + BarWidth + 12f, 0, Side - 12f, 28);
+        GameObject medkits = Box(row, "Medkits", Side + BarWidth + 12f, 1, Side - 12f, 28);
         Panel(Box(medkits, "Back", 0, 2, 24, 24), new Color(0.03f, 0.04f, 0.06f, 0.5f), 12, false);
         Image ring = Panel(Box(medkits, "Progress", 0, 2, 24, 24), new Color(0.35f, 0.85f, 0.45f, 0.9f), blocks: false);
         ring.FillMethod = FillMethod.Radial360;

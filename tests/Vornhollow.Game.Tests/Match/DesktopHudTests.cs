@@ -128,7 +128,7 @@ public sealed class DesktopHudTests
     public void TheGasLineCountsDownThenGivesTheWayToTheSafeArea()
     {
         using var m = OnTheGround(new MatchFixture(configure: gm => gm.gasDelay = 50f));
-        Text line = Named(m.Manager.hud!, "Gas").GetComponent<Text>()!;
+        Text line = Named(Named(m.Manager.hud!, "Gas"), "Line").GetComponent<Text>()!;
         m.Run(8.5f - m.Now);
         Assert.Equal("Gas in 0:42", line.Content);
 
