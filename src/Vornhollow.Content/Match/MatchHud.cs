@@ -142,7 +142,7 @@ public static class MatchHud
         buttons.Add(Bind(Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14), cm.Medkit));
 
         WeaponHud.BuildAttachmentsButton(hud, gm);
-        keysOnly.Add(KeyHints.Badge(gm.attachments!, "Key", -12, -10, "B", 20));
+        keysOnly.Add(KeyHints.Badge(gm.attachments!, "Key", -12, -10, "T", 20));
 
         // The pickup prompt below and right of the crosshair.
         Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);

@@ -18,8 +18,8 @@ public static class DesktopBindings
         ("1, 2", "weapon in slot 1, slot 2"),
         ("H", "medkit"),
         ("M", "map (wheel zooms); also in the airplane"),
-        ("Tab", "equipment"),
-        ("B", "attachments (with a weapon that takes them)"),
+        ("I", "equipment"),
+        ("T", "attachments (with a weapon that takes them)"),
         ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }
