@@ -14,15 +14,14 @@ using static Vornhollow.Content.Match.HudKit;
 namespace Vornhollow.Content.Match;
 
 /// <summary>
-/// What the loot shows on the ground HUD: the pickup prompt with its key, the nearby-items list at the
-/// left edge (a masked window that scrolls), the worn gear and medkits beside the health bar, the
-/// equipment panel's contents, and the list entries, one template per item name.
+/// What the loot shows on the ground HUD: the nearby-items list at the left edge (a masked window that
+/// scrolls), the worn gear beside the vitals row, the equipment panel's contents, and the list entries,
+/// one template per item name.
 /// </summary>
 public static class LootHud
 {
     public const string EntrySuffix = " Entry";
-    public const float ListWidth = 250f, ListHeight = 196f, RowHeight = 40f, RowGap = 4f, TitleHeight = 26f;
-    public const string PickupKey = "F";
+    public const float ListWidth = 250f, ListHeight = 170f, RowHeight = 40f, RowGap = 4f, TitleHeight = 26f;
 
     /// <summary>The name of the list-entry template of an item.</summary>
     public static string EntryName(string itemName) => itemName + EntrySuffix;
@@ -59,31 +58,16 @@ public static class LootHud
         Label(root, "Name", 46, 0, ListWidth - 52, RowHeight, WeaponKinds.DisplayNameOf(item.Name), 17, TextAnchor.MiddleLeft, bold: true);
     }
 
-    /// <summary>
-    /// The prompt right of and below the crosshair: the item's name on a button a finger can press, with
-    /// the key that takes it on the desktop in a key cap beside it.
-    /// </summary>
-    public static void BuildPickupPrompt(GameObject hud, GameManager gm, ControlManager cm)
-    {
-        GameObject group = Box(hud, "Pick Up", Anchor.Center, 224, 88, 236, 56);
-        GameObject key = Box(group, "Key", 0, 11, 34, 34);
-        Panel(key, new Color(0.92f, 0.93f, 0.95f, 0.9f), 6, false);
-        Label(key, "Letter", 0, 0, 34, 34, PickupKey, 19, bold: true).Color = new Color(0.08f, 0.09f, 0.11f);
-        Button prompt = Button(group, "Prompt", 42, 0, 194, 56, "", 18);
-        prompt.OnClick += cm.Pickup;
-        gm.pickUpText = prompt.GameObject.GetComponentInChildren<Text>();
-        group.SetActive(false);
-        gm.pickUp = group;
-    }
-
     /// <summary>The nearby-items list at the left edge: a title over a masked window whose rows scroll.</summary>
-    public static void BuildNearbyList(GameObject hud, ItemManager items)
+    public static void BuildNearbyList(GameObject hud, ItemManager items, List<GameObject>? keysOnly = null)
     {
-        GameObject panel = Box(hud, "Nearby Items", Anchor.Left, 150, -20, ListWidth, ListHeight);
+        GameObject panel = Box(hud, "Nearby Items", Anchor.Left, 150, -10, ListWidth, ListHeight);
         GameObject title = Box(panel, "Title Bar", 0, 0, ListWidth, TitleHeight - 4);
         Panel(title, PanelColor, 6, false);
         Label(title, "Title", 8, 0, ListWidth - 16, TitleHeight - 4, "NEARBY", 14, TextAnchor.MiddleLeft, bold: true);
-        Label(title, "Hint", 8, 0, ListWidth - 16, TitleHeight - 4, "hold Tab to pick", 13, TextAnchor.MiddleRight).Color = Dim;
+        Text hint = Label(title, "Hint", 8, 0, ListWidth - 16, TitleHeight - 4, "hold Tab to pick", 13, TextAnchor.MiddleRight);
+        hint.Color = Dim;
+        keysOnly?.Add(hint.GameObject);
         GameObject window = Box(panel, "Window", 0, TitleHeight, ListWidth, ListHeight - TitleHeight);
         window.AddComponent<RectMask>();
         GameObject rows = window.CreateChild("Rows");
@@ -98,28 +82,25 @@ public static class LootHud
         items.nearbyItemsContainer = rows.Transform;
     }
 
-    /// <summary>The worn helmet and chestplate and the medkits carried, left of the health bar.</summary>
-    public static void BuildGear(GameObject hud, GameManager gm, EquipmentManager equipment)
+    /// <summary>The worn helmet and chestplate, left of the vitals row at the bottom edge.</summary>
+    public static void BuildGear(GameObject hud, EquipmentManager equipment)
     {
         var icons = new LootIcons();
-        GameObject group = Box(hud, "Gear", Anchor.Bottom, -300, -10, 150, 46);
+        GameObject group = Box(hud, "Gear", Anchor.Bottom, -(VitalsBuilder.BarWidth * 0.5f + VitalsBuilder.Side + 8f + 44f), -8, 88, 40);
         Slot(group, "Helmet Slot", 0, GearPieces.Helmet, icons);
-        Slot(group, "Chest Slot", 52, GearPieces.Chestplate, icons);
-        equipment.helmetIcon = Icon(group, GearPieces.Helmet, 3, 3, 40, icons);
-        equipment.heavyHelmetIcon = Icon(group, GearPieces.HeavyHelmet, 3, 3, 40, icons);
-        equipment.chestplateIcon = Icon(group, GearPieces.Chestplate, 55, 3, 40, icons);
-        equipment.heavyChestplateIcon = Icon(group, GearPieces.HeavyChestplate, 55, 3, 40, icons);
-        Image medkit = Panel(Box(group, "Medkit", 104, 2, 24, 24), LootIcons.HealTint, blocks: false);
-        medkit.Sprite = icons.For(LootItems.Medkit, LootCategory.Heal);
-        gm.medkitCountText = Label(group, "Medkits", 104, 24, 44, 22, "0", 16, TextAnchor.MiddleLeft, bold: true);
+        Slot(group, "Chest Slot", 48, GearPieces.Chestplate, icons);
+        equipment.helmetIcon = Icon(group, GearPieces.Helmet, 3, 3, 34, icons);
+        equipment.heavyHelmetIcon = Icon(group, GearPieces.HeavyHelmet, 3, 3, 34, icons);
+        equipment.chestplateIcon = Icon(group, GearPieces.Chestplate, 51, 3, 34, icons);
+        equipment.heavyChestplateIcon = Icon(group, GearPieces.HeavyChestplate, 51, 3, 34, icons);
     }
 
     // An empty slot shows the outline of what goes in it, faintly.
     private static void Slot(GameObject parent, string name, float x, string piece, LootIcons icons)
     {
-        GameObject slot = Box(parent, name, x, 0, 46, 46);
+        GameObject slot = Box(parent, name, x, 0, 40, 40);
         Panel(slot, ButtonColor, 8, false);
-        Image hint = Panel(Box(slot, "Empty", 3, 3, 40, 40), new Color(1f, 1f, 1f, 0.14f), blocks: false);
+        Image hint = Panel(Box(slot, "Empty", 3, 3, 34, 34), new Color(1f, 1f, 1f, 0.14f), blocks: false);
         hint.Sprite = icons.For(piece, LootCategory.Gear);
     }
 

@@ -95,9 +95,10 @@ public sealed class DesktopControls : Behaviour
         // Each wheel step reaches for the other slot (a panel that is open has the wheel instead).
         if (input.WheelDelta != 0f) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
-        if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();
+        // The map also shows the airplane's route, so it opens aboard as well.
+        if (input.GetKeyDown(Key.M)) manager.ShowMap();
         if (input.GetKeyDown(Key.I) && !inPlane) manager.ShowEquipment();
-        // The attachments menu opens as its button does: with a weapon in hand that takes attachments.
+        // T presses the attachments button, so only while it is shown (a weapon that takes attachments in hand).
         if (input.GetKeyDown(Key.T) && manager.AttachmentsButtonShown) manager.ShowAttachmentsMenu();
     }
 

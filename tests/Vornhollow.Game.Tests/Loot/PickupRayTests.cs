@@ -37,7 +37,9 @@ public sealed class PickupRayTests
         var key = f.Manager.pickUp.Transform.Find("Key")!.GameObject;
         Assert.True(key.ActiveInHierarchy);
         Assert.Equal("F", key.GetComponentInChildren<Text>()!.Content);
-        Assert.True(key.GetComponent<RectTransform>()!.ScreenRect.Max.X <= f.Manager.pickUpText.RectTransform.ScreenRect.X);
+        // The key cap sits at the prompt's left end, apart from the name in its middle.
+        ScreenRect cap = key.GetComponent<RectTransform>()!.ScreenRect, prompt = f.Manager.pickUp.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(cap.Max.X < prompt.Center.X - 30f && cap.X >= prompt.X, $"the key at {cap} in the prompt {prompt}");
 
         f.Items.DetectNearbyItems();
         Assert.True(f.Items.nearbyItems!.ActiveSelf);

@@ -18,17 +18,21 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false, string? dataFolder = null, bool offline = false, Action<GameEngine>? prepare = null)
+        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null, bool online = false,
+        Action<GameEngine>? prepare = null)
     {
-        // With a data folder the local services answer (reachable unless offline); without one nothing is reachable.
+        // The local services answer only when asked to be online (they need a data folder): otherwise the
+        // match's end never books into the class-level record other tests may be using.
         Engine = new GameEngine(new EngineOptions
         {
             Seed = seed,
             LogToConsole = false,
             Headless = true,
-            DataDirectory = dataFolder,
-            Services = dataFolder == null ? null : new ServiceConfiguration { DataFolder = Path.Combine(dataFolder, "services"), Offline = offline, AdSeconds = 1f },
+            DataDirectory = dataDirectory,
+            Services = dataDirectory == null ? null
+                : new ServiceConfiguration { DataFolder = Path.Combine(dataDirectory, "services"), Offline = !online, AdSeconds = 1f },
         });
+        if (screen is (int w, int h)) Engine.Input.SetScreenSize(w, h);
         settings?.Invoke(Engine.Preferences);
         prepare?.Invoke(Engine);
         if (realPlayer) PlayerTemplate.Register(Engine);

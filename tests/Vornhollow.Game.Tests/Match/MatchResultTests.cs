@@ -27,7 +27,7 @@ public sealed class MatchResultTests : IDisposable
             p.SetString("Username", "Tester");
             if (hardcore) p.SetInt("Hardcore Mode", 1);
             p.SetString(UserDataManager.PreferencesKey, new UserData { bcCoins = 1000, longestHeadshot = 12.5f, noAds = noAds }.ToJson());
-        }, dataFolder: _folder, offline: offline, prepare: engine =>
+        }, dataDirectory: _folder, online: !offline, prepare: engine =>
         {
             if (signInAs != null) SignIn(engine, signInAs);
             if (!loadRecord) return;
