@@ -40,6 +40,9 @@ public static class PlayerTemplate
     private static readonly Lazy<PlayerSounds> Sounds = new(() => new PlayerSounds(new SoundLibrary(1)));
     private static readonly Lazy<PlayerWeapons.WeaponSounds> GunSounds = new(() => new PlayerWeapons.WeaponSounds(new SoundLibrary(1)));
 
+    /// <summary>The weapons' shot and reload clips, made once per run and shared with the bots' weapons.</summary>
+    public static PlayerWeapons.WeaponSounds WeaponSounds => GunSounds.Value;
+
     public static void Register(GameEngine engine)
     {
         engine.Templates.Register(DeathCameraName, BuildDeathCamera);
