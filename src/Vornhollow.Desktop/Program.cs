@@ -71,6 +71,8 @@ public static class Program
         }
 
         engine.Scenes.LoadNow(scene);
+        if (cli.Autopilot && Vornhollow.Game.Controls.Autopilot.Attach(engine) == null)
+            Console.Error.WriteLine($"Vornhollow: --autopilot plays a match; the scene '{scene}' has none.");
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless)

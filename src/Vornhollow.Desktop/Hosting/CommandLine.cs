@@ -22,6 +22,7 @@ public sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool Offline { get; private set; }
+    public bool Autopilot { get; private set; }
     public float ServiceLatency { get; private set; }
     public string? ServiceFaults { get; private set; }
     public float AdSeconds { get; private set; } = 5f;
@@ -42,6 +43,7 @@ public sealed class CommandLine
           --fullscreen          start in full screen
           --input-script FILE   replay timed input events from a file
           --bench-frames N      draw N frames after a warm-up and print frame-time figures
+          --autopilot           a match's player is played by the computer (jumps, loots, flees the gas, fights)
           --offline             no connection: sign-in, leaderboards and ads fail, the map screen warns
           --service-latency S   seconds each game-services, ad and reachability request takes (default 0)
           --service-fail LIST   inject failures: signin, open, read, commit, score, scores, picture, adload,
@@ -69,6 +71,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--offline": c.Offline = true; break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--service-latency":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float lat) || !(lat >= 0f) || lat > 60f)
                         return Fail("--service-latency needs seconds from 0 to 60", out error);
