@@ -4,6 +4,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Input;
 using Vornhollow.Game;
+using Vornhollow.Game.Bots;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
 
@@ -12,9 +13,12 @@ namespace Vornhollow.Bench;
 /// <summary>
 /// A whole headless Island match: scene load time, the simulation cost per frame (median and p99),
 /// the worst frame once the first five seconds of start-up are over and the jump's frame, bytes allocated per frame
-/// once the match has settled, and the peak working set. The player jumps a second after the airplane
-/// is over land in the drop zone, glides down, lands and then walks, turning slowly, for the rest of the
-/// match (into the gas, and dies there if the match is long enough). The bots stay parked until their own behaviour comes.
+/// once the match has settled, and the peak working set, with the match's own figures (kills by bots, by
+/// the gas and by the player, loot taken, shots, the last death and the winner). The player jumps a second
+/// after the airplane is over land in the drop zone, glides down, lands and then walks, turning slowly, for
+/// the rest of the match (into the gas, and dies there if the match is long enough); with
+/// <c>--autopilot</c> the autopilot plays it instead. <c>--until-winner</c> ends the run once somebody
+/// has won. Where the scene has no loot yet, <see cref="LootStandIn"/> scatters some.
 /// </summary>
 public static class MatchBench
 {
@@ -28,6 +32,8 @@ public static class MatchBench
         int seed = a.Int("seed", 1);
         // Allocations are counted after the gas has appeared and the player has landed.
         double settleAt = Math.Min(a.Double("settle", 150), seconds * 0.5);
+        bool autopilot = a.Flag("autopilot");
+        bool untilWinner = a.Flag("until-winner");
 
         using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
         engine.Preferences.SetInt("Bot Count", bots);
@@ -36,6 +42,9 @@ public static class MatchBench
         long loadStart = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        int standInLoot = LootStandIn.ScatterIfNone(engine);
+        if (autopilot) Vornhollow.Game.Controls.Autopilot.Attach(engine);
+        BotManager? botManager = engine.FindWithTag(GameTags.Manager)?.GetComponent<BotManager>();
 
         int frames = (int)(seconds / Frame);
         int settleFrame = (int)(settleAt / Frame);
@@ -53,9 +62,16 @@ public static class MatchBench
             }
             long t0 = Stopwatch.GetTimestamp();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
-            if (manager != null) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
+            if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
+            if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
+            {
+                frames = i + 1;
+                costs = costs[..frames];
+                break;
+            }
         }
         double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - settledBytes) / (frames - settleFrame);
         double allThreadsPerFrame = (double)(GC.GetTotalAllocatedBytes(false) - settledTotal) / (frames - settleFrame);
@@ -96,6 +112,21 @@ public static class MatchBench
         report.Add("settledFromSecond", settleAt);
         report.Add("bytesPerFrame", bytesPerFrame);
         report.Add("bytesPerFrameAllThreads", allThreadsPerFrame);
+        if (botManager != null)
+        {
+            MatchTally t = botManager.Tally;
+            report.Add("standInLoot", standInLoot);
+            report.Add("botKills", t.botKills);
+            report.Add("gasDeaths", t.gasDeaths);
+            report.Add("playerKills", t.playerKills);
+            report.Add("itemsLooted", t.itemsLooted);
+            report.Add("shotsFired", t.shotsFired);
+            report.Add("lastDeathSeconds", t.lastDeathSeconds is double d ? Math.Round(d, 1) : null);
+            report.Add("playerDeathSeconds", t.playerDeathSeconds >= 0 ? Math.Round(t.playerDeathSeconds, 1) : null);
+            report.Add("playerKilledBy", t.playerKilledBy);
+            report.Add("playersAlive", gm?.playersCount);
+            report.Add("winner", t.winner);
+        }
         report.Add("peakWorkingSetMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
         Console.WriteLine(report.ToJson());
         return 0;
