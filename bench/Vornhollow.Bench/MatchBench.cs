@@ -34,6 +34,7 @@ public static class MatchBench
         double settleAt = Math.Min(a.Double("settle", 150), seconds * 0.5);
         bool autopilot = a.Flag("autopilot");
         bool untilWinner = a.Flag("until-winner");
+        bool timeline = a.Flag("timeline");
 
         using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
         engine.Preferences.SetInt("Bot Count", bots);
@@ -65,6 +66,8 @@ public static class MatchBench
             if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (timeline && i % 600 == 0 && manager != null && botManager != null)
+                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}");
             if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
             if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
             {

@@ -50,13 +50,19 @@ public sealed class BotBrain
     /// <summary>How far a bot's weapon of this kind reaches (the tasks' engagement range) and how wide its shots spread.</summary>
     public static (float Range, float Spread) Handling(WeaponKind k) => k.Type switch
     {
-        WeaponType.shotgun => (35f, 0.07f),
-        _ when k == WeaponKinds.Kar98 => (260f, 0.012f),
-        _ when k == WeaponKinds.Sks => (200f, 0.018f),
-        _ when k == WeaponKinds.M1911 => (60f, 0.035f),
-        _ when k == WeaponKinds.Ump45 || k == WeaponKinds.Vector => (90f, 0.035f),
-        _ => (150f, 0.025f),
+        WeaponType.shotgun => (30f, 0.07f),
+        _ when k == WeaponKinds.Kar98 => (180f, 0.012f),
+        _ when k == WeaponKinds.Sks => (140f, 0.018f),
+        _ when k == WeaponKinds.M1911 => (45f, 0.035f),
+        _ when k == WeaponKinds.Ump45 || k == WeaponKinds.Vector => (70f, 0.035f),
+        _ => (100f, 0.025f),
     };
+
+    /// <summary>
+    /// A bot's base delay between shots: its weapon's own, drawn out (a bot fires measured bursts, not with
+    /// the trigger held down), so fights last long enough to be heard, found and joined.
+    /// </summary>
+    public const float RateFactor = 2.5f;
 
     public void Equip(GameObject root)
     {
@@ -126,8 +132,8 @@ public sealed class BotBrain
         {
             type = (BotWeapon.weaponType)(int)k.Type,
             range = range,
-            rateOfFire = k.RateOfFire,
-            currentRate = k.RateOfFire,
+            rateOfFire = k.RateOfFire * RateFactor,
+            currentRate = k.RateOfFire * RateFactor,
             damage = k.Damage,
             force = k.Force,
             shotSound = suppressed ? sounds.Silenced(k) : sounds.Shot(k),

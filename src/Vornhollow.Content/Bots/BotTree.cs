@@ -8,7 +8,8 @@ namespace Vornhollow.Content.Bots;
 /// distance), steps aside a few metres and turns toward the target for half a second, then looks again;</item>
 /// <item>a target lost: it stops firing and lowers its aim;</item>
 /// <item>unarmed: it runs to the nearest item and takes it, until it holds a weapon;</item>
-/// <item>the gas is out: it runs to a spot near the safe area's centre, and again from there;</item>
+/// <item>armed, before the gas: every 20 s it takes the nearest item too (gear, a second weapon);</item>
+/// <item>the gas is out: it runs to a spot near the safe area's centre, holds there a while, and goes again;</item>
 /// <item>otherwise it runs to a random town.</item>
 /// </list>
 /// The look for a target costs rays, so a bot looks at most every 0.3 s when it is not already fighting.
@@ -52,10 +53,18 @@ public static class BotTree
                         action GoToDestination
                         action PickupItem
                     sequence
+                        inverter
+                            condition IsGasDeployed
+                        cooldown 20
+                            sequence
+                                action SetItemDestination
+                                action GoToDestination
+                                action PickupItem
+                    sequence
                         condition IsGasDeployed
                         action SetSafetyDestination
                         action GoToDestination
-                        wait 3
+                        wait 10
                     sequence
                         action SetRandomTownDestination
                         action GoToDestination
