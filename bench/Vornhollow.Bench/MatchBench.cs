@@ -50,6 +50,7 @@ public static class MatchBench
         int frames = (int)(seconds / Frame);
         int settleFrame = (int)(settleAt / Frame);
         var costs = new double[frames];
+        var allocated = new long[frames + 1];
         GameManager? manager = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
         System.Numerics.Vector3 landedAt = default;
@@ -61,6 +62,7 @@ public static class MatchBench
                 settledBytes = GC.GetAllocatedBytesForCurrentThread();
                 settledTotal = GC.GetTotalAllocatedBytes(false);
             }
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
             if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
@@ -76,6 +78,7 @@ public static class MatchBench
                 break;
             }
         }
+        allocated[frames] = GC.GetAllocatedBytesForCurrentThread();
         double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - settledBytes) / (frames - settleFrame);
         double allThreadsPerFrame = (double)(GC.GetTotalAllocatedBytes(false) - settledTotal) / (frames - settleFrame);
 
@@ -118,6 +121,22 @@ public static class MatchBench
         if (botManager != null)
         {
             MatchTally t = botManager.Tally;
+            // The fighting: from the first landings to the last death.
+            int from = Math.Min(frames - 1, (int)(60f / Frame));
+            int to = t.lastDeathSeconds is double last ? Math.Clamp((int)(last / Frame), from + 1, frames) : frames;
+            double[] busy = costs[from..to];
+            Array.Sort(busy);
+            report.Add("fightingFromSecond", Math.Round(from * Frame, 1));
+            report.Add("fightingToSecond", Math.Round(to * Frame, 1));
+            report.Add("fightingMedianMsPerFrame", busy[busy.Length / 2]);
+            report.Add("fightingP99MsPerFrame", busy[Math.Min(busy.Length - 1, (int)(busy.Length * 0.99))]);
+            int over = 0;
+            for (int f = from; f < to; f++) if (costs[f] > 8.0) over++;
+            report.Add("fightingFramesOver8Ms", over);
+            report.Add("fightingBytesPerFrame", (double)(allocated[to] - allocated[from]) / (to - from));
+            // After the last death nobody is killed or dropped any more: what a frame of play costs in memory.
+            int quiet = Math.Min(frames, to + (int)(15f / Frame));
+            report.Add("afterLastDeathBytesPerFrame", frames - quiet > 60 ? (double)(allocated[frames] - allocated[quiet]) / (frames - quiet) : null);
             report.Add("standInLoot", standInLoot);
             report.Add("botKills", t.botKills);
             report.Add("gasDeaths", t.gasDeaths);

@@ -32,6 +32,8 @@ public sealed class BotTasks : Behaviour
     public const int DestinationDraws = 4;
     /// <summary>Items a bot remembers having given up on (out of reach), so it looks at the next nearest.</summary>
     public const int GivenUpItems = 6;
+    /// <summary>Radius of the first, cheap try of a snap onto walkable ground.</summary>
+    public const float NearSearch = 4f;
 
     public int skill;
     public State state;
@@ -138,7 +140,10 @@ public sealed class BotTasks : Behaviour
     /// </summary>
     public Vector3 LandingPoint(Vector3 p)
     {
-        if (Engine.Navigation.SampleOpenGround(p, out hit, LandingSpread) && IsFinite(hit.Position)) return hit.Position;
+        // Near first: the nearest point within a few metres is the nearest within the spread too, and a
+        // small search over the towns' fine cells costs a fraction of a wide one.
+        if ((Engine.Navigation.SampleOpenGround(p, out hit, NearSearch) || Engine.Navigation.SampleOpenGround(p, out hit, LandingSpread))
+            && IsFinite(hit.Position)) return hit.Position;
         float ground = botManager?.GetLandingHeightPosition(p) ?? 0f;
         return new Vector3(p.X, ground, p.Z);
     }
@@ -260,7 +265,9 @@ public sealed class BotTasks : Behaviour
     private bool SendTo(Vector3 p, float radius)
     {
         if (agent == null || !agent.IsActiveAndEnabled) return false;
-        if (!Engine.Navigation.SampleReachable(Transform.Position, p, out hit, radius) || !IsFinite(hit.Position)) return false;
+        Vector3 from = Transform.Position;
+        if (!(Engine.Navigation.SampleReachable(from, p, out hit, MathF.Min(NearSearch, radius)) || Engine.Navigation.SampleReachable(from, p, out hit, radius))
+            || !IsFinite(hit.Position)) return false;
         if (!agent.SetDestination(hit.Position)) return false;
         targetPosition = hit.Position;
         agent.Speed = runningSpeed;
