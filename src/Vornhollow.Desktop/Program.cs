@@ -1,8 +1,11 @@
+using System.Numerics;
 using Vornhollow.Content;
+using Vornhollow.Content.Match;
 using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Game.Match;
 
 namespace Vornhollow.Desktop;
 
@@ -62,6 +65,15 @@ public static class Program
         }
 
         engine.Scenes.LoadNow(scene);
+        if (cli.LandAt is Vector2 landAt)
+        {
+            if (engine.FindWithTag(GameManager.ManagerTag) == null)
+            {
+                Console.Error.WriteLine($"Vornhollow: --land-at needs a match scene ({IslandScene.Name}); '{scene}' has no match.");
+                return 2;
+            }
+            engine.Scenes.Active.CreateObject("Player Landing").AddComponent(new PlayerLanding { point = landAt });
+        }
 
         if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless)
@@ -90,6 +102,7 @@ public static class Program
             CaptureDirectory = cli.CaptureDirectory,
             CaptureEvery = cli.CaptureEvery,
             BenchFrames = cli.BenchFrames ?? 0,
+            BenchAfterSeconds = cli.BenchAfter ?? 0,
             Hidden = cli.ScreenshotPath != null || cli.BenchFrames != null || cli.CaptureDirectory != null && frames > 0,
         };
         return WindowHost.Run(engine, options, HostModules.Create(), scene);

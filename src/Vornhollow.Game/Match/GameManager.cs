@@ -213,6 +213,18 @@ public sealed partial class GameManager : Behaviour
         ResetHud();
     }
 
+    /// <summary>
+    /// Puts the player at <paramref name="at"/> at once, as if the jump had already ended there
+    /// (measurements and checks start on the ground); the airplane and the bots go on.
+    /// </summary>
+    public void LandPlayer(Vector3 at)
+    {
+        if (Exists(localPlayer) || player == null) return;
+        if (Exists(plane)) plane!.DropPlayer();
+        localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+        ResetHud();
+    }
+
     public void ResetHud()
     {
         hud?.SetActive(true);
