@@ -21,7 +21,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private RenderTexture2D _offscreen;
     private int _offW, _offH;
-    private bool _sceneChanged;
+    private bool _sceneChanged, _preload = true;
 
     public FrameRenderer(GameEngine engine)
     {
@@ -35,7 +35,8 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         RenderWorld world = _engine.Rendering;
-        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; }
+        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; _preload = true; }
+        if (_preload && _engine.Scenes.Active is { } active) { _scene.Preload(active); _preload = false; }
         _scene.BeginFrame();
         world.GetCamerasByDepth(_cameras);
 

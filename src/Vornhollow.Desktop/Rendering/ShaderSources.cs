@@ -7,7 +7,7 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp; uniform mat4 matModel;
         out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor;
@@ -48,6 +48,60 @@ internal static class ShaderSources
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
             float f = fogAmount(length(fragPos - viewPos));
             finalColor = vec4(mix(lit, fogColor.rgb, f), base.a);
+        }
+        """;
+
+    // A tree far away: one quad per instance, turned to face the eye about the tree's middle, showing
+    // the tree's baked picture. The quad's corners run x −0.5..0.5 and y 0..1. The light is worked out
+    // per corner: a round crown seen from the side the sun shines on looks bright, from the far side dark.
+    public const string BillboardVertex = "#version 330\n" + LightAndFog + """
+        in vec3 vertexPosition; in vec2 vertexTexCoord;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 billboard; // width, height, bottom at scale 1; the picture's centre across, in widths
+        out vec2 fragUv; out vec3 fragLight; out float fragFog;
+        void main() {
+            vec3 base = instanceTransform[3].xyz;
+            float sx = length(instanceTransform[0].xyz), sy = length(instanceTransform[1].xyz);
+            vec3 centre = base + vec3(0.0, (billboard.z + 0.5 * billboard.y) * sy, 0.0);
+            vec3 front = viewPos - centre;
+            front = length(front) > 0.001 ? normalize(front) : vec3(0.0, 0.0, 1.0);
+            vec3 right = cross(vec3(0.0, 1.0, 0.0), front);
+            right = length(right) > 0.001 ? normalize(right) : vec3(1.0, 0.0, 0.0);
+            vec3 up = cross(front, right);
+            vec3 p = centre + right * ((vertexPosition.x + billboard.w) * billboard.x * sx) + up * ((vertexPosition.y - 0.5) * billboard.y * sy);
+            gl_Position = mvp * vec4(p, 1.0);
+            // Seen from the sun's side a crown is mostly lit, from the far side mostly in its own shade.
+            float diffuse = 0.9 * (0.5 + 0.5 * dot(front, -sunDir));
+            fragLight = ambient + sunColor * diffuse;
+            fragFog = fogAmount(length(p - viewPos));
+            fragUv = vertexTexCoord;
+        }
+        """;
+
+    public const string BillboardFragment = """
+        #version 330
+        in vec2 fragUv; in vec3 fragLight; in float fragFog;
+        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec4 albedo = texture(texture0, fragUv);
+            if (albedo.a < 0.5) discard;
+            finalColor = vec4(mix(albedo.rgb * colDiffuse.rgb * fragLight, fogColor.rgb, fragFog), 1.0);
+        }
+        """;
+
+    // Bakes a tree's picture for the far pictures: its colour with a little shape shading of its own
+    // (lighter where it faces up and towards the baking camera, which looks down −z).
+    public const string BakeFragment = """
+        #version 330
+        in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            float shape = clamp(0.92 + 0.32 * n.y + 0.16 * (n.z - 0.67), 0.6, 1.25);
+            finalColor = vec4((colDiffuse * fragColor).rgb * shape, 1.0);
         }
         """;
 
