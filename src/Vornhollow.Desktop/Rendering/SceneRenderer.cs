@@ -28,8 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TerrainTreeDrawer _trees = new();
     private readonly InstanceBuffer _instances;
     private readonly List<MeshRenderer> _sceneRenderers = new();
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat;
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat;
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
@@ -62,13 +62,15 @@ internal sealed class SceneRenderer : IDisposable
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
         _billboard = new HostShader(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
         _bake = new HostShader(ShaderSources.LitVertex, ShaderSources.BakeFragment);
-        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid)
+        _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid || !_ground.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
         _waterMat = MakeMaterial(_water);
         _unlitMat = MakeMaterial(_unlit);
         _solidMat = MakeMaterial(_solid);
+        _groundMat = MakeMaterial(_ground);
     }
 
     public TextureCache Textures => _textures;
@@ -215,7 +217,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
@@ -236,13 +238,14 @@ internal sealed class SceneRenderer : IDisposable
         float ndc = MathF.Tan(-pitch) / tanY;
         int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
         if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
-        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(fog != null ? horizon : Color.Lerp(sky.Ground, horizon, 0.3f)));
+        // With fog the ground below the horizon has the cleared colour already.
+        if (y < height && fog == null) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(Color.Lerp(sky.Ground, horizon, 0.3f)));
     }
 
     private void DrawTerrain(Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits)
     {
         if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
-        unsafe { _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
+        unsafe { _groundMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _groundMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
         float bias = Math.Max(0.1f, camera.TerrainLodBias);
         IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
         for (int i = 0; i < chunks.Count; i++)
@@ -250,8 +253,8 @@ internal sealed class SceneRenderer : IDisposable
             TerrainChunks.Chunk chunk = chunks[i];
             if (limits.Fogged(chunk.Bounds, camPos) || !frustum.Intersects(chunk.Bounds)) continue;
             Vector3 nearest = Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max);
-            int lod = TerrainChunks.LodFor(Vector3.Distance(nearest, camPos) * bias);
-            Raylib.DrawMesh(chunk.Lods[lod], _litMat, Matrix4x4.Identity);
+            int lod = chunk.LodFor(Vector3.Distance(nearest, camPos) * bias, limits.PixelsPerRadian);
+            Raylib.DrawMesh(chunk.Lods[lod], _groundMat, Matrix4x4.Identity);
             _drawCalls++;
             _triangles += chunk.Triangles[lod];
         }
@@ -464,8 +467,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground]) s.Unload();
     }
 }

@@ -3,14 +3,28 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>The GLSL of the host's shaders (OpenGL 3.3).</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    // Shared by lit, transparent and water: sun, ambient and distance fog.
+    private const string LightAndFog = """
+        uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
+        uniform vec4 fogColor; uniform vec4 fogParams;
+        float fogAmount(float d) {
+            if (fogParams.w < 0.5) return 0.0;
+            if (fogParams.w < 1.5) return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            return 1.0 - exp(-fogParams.z * d);
+        }
+        """;
+
+    // Lit surfaces are flat faces or smooth low-poly shapes, so the light and the fog are worked out per
+    // vertex (fragTint, fragFog) and a pixel only multiplies in its texture; the other shaders read
+    // the position and normal.
+    public const string LitVertex = "#version 330\n" + LightAndFog + """
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceTransform;
         #endif
-        uniform mat4 mvp; uniform mat4 matModel;
+        uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
         out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor;
+        out vec4 fragTint; out vec3 fragFog;
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
@@ -23,32 +37,46 @@ internal static class ShaderSources
             fragNormal = mat3(model) * vertexNormal;
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
+            vec4 base = colDiffuse * vertexColor;
+            float diffuse = max(dot(normalize(fragNormal), -sunDir), 0.0);
+            float f = fogAmount(length(fragPos - viewPos));
+            fragTint = vec4(base.rgb * (ambient + sunColor * diffuse) * (1.0 - f), base.a);
+            fragFog = fogColor.rgb * f;
         }
         """;
 
-    // Shared by lit, transparent and water: sun, ambient and distance fog.
-    private const string LightAndFog = """
-        uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
-        uniform vec4 fogColor; uniform vec4 fogParams;
-        float fogAmount(float d) {
-            if (fogParams.w < 0.5) return 0.0;
-            if (fogParams.w < 1.5) return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            return 1.0 - exp(-fogParams.z * d);
-        }
-        """;
-
-    public const string LitFragment = "#version 330\n" + LightAndFog + """
-        in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor;
-        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec4 uvTransform;
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog;
+        uniform sampler2D texture0; uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDir), 0.0);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
-            float f = fogAmount(length(fragPos - viewPos));
-            finalColor = vec4(mix(lit, fogColor.rgb, f), base.a);
+            vec4 t = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
+            finalColor = vec4(t.rgb * fragTint.rgb + fragFog, t.a * fragTint.a);
         }
+        """;
+
+    // The ground: smooth normals over cells of a few metres, so the light and the fog are worked out
+    // per vertex and the many pixels it covers only take their colour.
+    public const string TerrainVertex = "#version 330\n" + LightAndFog + """
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        void main() {
+            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 lit = base.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0));
+            fragColor = vec4(mix(lit, fogColor.rgb, fogAmount(length(p - viewPos))), base.a);
+        }
+        """;
+
+    public const string TerrainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 
     // A tree far away: one quad per instance, turned to face the eye about the tree's middle, showing
