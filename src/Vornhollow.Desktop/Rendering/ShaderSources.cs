@@ -180,28 +180,29 @@ internal static class ShaderSources
         void main() { finalColor = colDiffuse; }
         """;
 
-    public const string BrightFragment = """
+    // The glow in one pass from the full picture to a quarter of its size: the bright part of 4 × 4
+    // filtered taps 4 pixels apart (each tap the mean of four pixels), weighted like a soft bell.
+    public const string BrightBlurFragment = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor;
-        uniform sampler2D texture0; uniform float threshold;
+        uniform sampler2D texture0; uniform float threshold; uniform vec2 step;
         out vec4 finalColor;
-        void main() {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float b = max(max(c.r, c.g), c.b);
-            finalColor = vec4(c * smoothstep(threshold, 1.0, b), 1.0);
+        vec3 bright(vec2 uv) {
+            vec3 c = texture(texture0, uv).rgb;
+            return c * smoothstep(threshold, 1.0, max(max(c.r, c.g), c.b));
         }
-        """;
-
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord; in vec4 fragColor;
-        uniform sampler2D texture0; uniform vec2 step;
-        out vec4 finalColor;
         void main() {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
-            c += (texture(texture0, fragTexCoord + step * 1.38).rgb + texture(texture0, fragTexCoord - step * 1.38).rgb) * 0.316;
-            c += (texture(texture0, fragTexCoord + step * 3.23).rgb + texture(texture0, fragTexCoord - step * 3.23).rgb) * 0.070;
-            finalColor = vec4(c, 1.0);
+            const float o[4] = float[4](-6.0, -2.0, 2.0, 6.0);
+            const float w[4] = float[4](0.55, 1.0, 1.0, 0.55);
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int j = 0; j < 4; j++)
+                for (int i = 0; i < 4; i++) {
+                    float k = w[i] * w[j];
+                    sum += bright(fragTexCoord + vec2(o[i], o[j]) * step) * k;
+                    total += k;
+                }
+            finalColor = vec4(sum / total, 1.0);
         }
         """;
 
