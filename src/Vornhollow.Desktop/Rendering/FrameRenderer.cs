@@ -68,6 +68,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndTextureMode();
             if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
             var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+            // Pixel for pixel a plain read does; only a scaled picture needs filtering.
+            SetFilter(w == screenWidth && h == screenHeight ? TextureFilter.Point : TextureFilter.Bilinear);
             if (bloom) _bloom.Composite(_offscreen.Texture, dest, main!.BloomIntensity);
             else Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
         }
@@ -75,12 +77,21 @@ internal sealed class FrameRenderer : IDisposable
         world.LastFrame = new RenderStats { DrawCalls = _scene.DrawCalls, Triangles = _scene.Triangles };
     }
 
+    private TextureFilter _filter = (TextureFilter)(-1);
+
+    private void SetFilter(TextureFilter filter)
+    {
+        if (filter == _filter) return;
+        Raylib.SetTextureFilter(_offscreen.Texture, filter);
+        _filter = filter;
+    }
+
     private void EnsureOffscreen(int w, int h)
     {
         if (w == _offW && h == _offH) return;
         if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
         _offscreen = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_offscreen.Texture, TextureFilter.Bilinear);
+        _filter = (TextureFilter)(-1);
         _offW = w; _offH = h;
     }
 

@@ -195,10 +195,12 @@ internal sealed class SceneRenderer : IDisposable
         var limits = new ViewLimits(camera, fog, height);
 
         Raylib.BeginMode3D(cam3);
-        DrawTerrain(camera, camPos, frustum, limits);
+        // The ground goes after what stands on it, so the depth test skips what they hide (a town's
+        // paving covers the ground it stands on).
         GroupOpaque(world, camera, camPos, frustum, limits);
         DrawGroups();
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
+        DrawTerrain(camera, camPos, frustum, limits);
         DrawTransparent();
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();

@@ -19,7 +19,7 @@ internal sealed class TerrainChunks
     public static readonly int[] Strides = [1, 2, 4, 8, 16];
 
     /// <summary>How many pixels a stride's surface may stray from the full one on screen.</summary>
-    public const float TolerancePixels = 1f;
+    public const float TolerancePixels = 2f;
 
     private readonly List<Chunk> _chunks = new();
     private Terrain? _terrain;
