@@ -16,6 +16,9 @@ public static class WindowHost
 {
     public const int NoDisplayExitCode = 4;
 
+    /// <summary>How long closing the window waits for a save under way.</summary>
+    public const double CloseWaitSeconds = 10;
+
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
         if (!DisplayProbe.Available(out string? why))
@@ -25,21 +28,23 @@ public static class WindowHost
         }
 
         DisplaySettings display = engine.Rendering.Display;
-        display.SetResolution(options.Width, options.Height, options.Fullscreen || display.Fullscreen);
+        // The size the game asked for (its stored resolution), or the command line's, which then wins.
+        int width = display.SizeFromHost ? options.Width : display.RequestedWidth;
+        int height = display.SizeFromHost ? options.Height : display.RequestedHeight;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (display.VSync && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         if (display.AntiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vornhollow");
+        Raylib.InitWindow(width, height, "Vornhollow");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vornhollow: the window could not be opened (no OpenGL 3.3 driver?). Use --headless to run without one.");
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (display.Fullscreen && !options.Hidden) Raylib.ToggleFullscreen();
+        if (!options.Hidden) ApplyMode(display.Mode);
 
         int code = 0;
         var renderer = new FrameRenderer(engine);
@@ -75,8 +80,12 @@ public static class WindowHost
             if (!SkipAhead(engine, options.BenchAfterSeconds, modules)) return 0;
             first = false;
         }
-        while (!Raylib.WindowShouldClose())
+        double closingSince = -1;
+        while (true)
         {
+            if (closingSince < 0 && (Raylib.WindowShouldClose() || engine.QuitRequested)) closingSince = Raylib.GetTime();
+            // Closing waits (a bounded while) for a save of the player record under way, so it is never cut short.
+            if (closingSince >= 0 && (!engine.IsBusy || Raylib.GetTime() - closingSince > CloseWaitSeconds)) break;
             bench?.BeginFrame(engine);
             if (options.FixedStep) { if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; } }
             else if (display.TargetFrameRate != appliedFps)
@@ -146,10 +155,21 @@ public static class WindowHost
     private static void Apply(DisplaySettings display, WindowOptions options)
     {
         if (options.Hidden) return;
-        if (display.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        ApplyMode(WindowMode.Windowed);
         if (display.RequestedWidth != Raylib.GetScreenWidth() || display.RequestedHeight != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
+        ApplyMode(display.Mode);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    // Borderless covers the monitor without a mode change; full screen takes the requested size as the mode.
+    private static void ApplyMode(WindowMode mode)
+    {
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode != WindowMode.FullScreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (mode != WindowMode.Borderless && borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode == WindowMode.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (mode == WindowMode.FullScreen && !Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornhollow.Content.Meshes;
-using Vornhollow.Content.Player;
+using Vornhollow.Game;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
@@ -25,11 +25,11 @@ internal static class BenchScope
             FarClip = main.FarClip,
             TargetTexture = picture,
             TerrainLodBias = 3f,
-            CullingMask = main.CullingMask & ~(1 << PlayerTemplate.WeaponLayer),
+            CullingMask = main.CullingMask & ~(1 << GameLayers.Weapon),
             Fog = main.Fog,
         });
         GameObject lens = scope.CreateChild("Bench Scope Lens");
-        lens.Layer = PlayerTemplate.WeaponLayer;
+        lens.Layer = GameLayers.Weapon;
         lens.Transform.LocalPosition = new Vector3(0.12f, -0.06f, 0.5f);
         lens.Transform.LocalRotation = Rotations.Pitch(-90f);
         lens.AddComponent(new MeshRenderer

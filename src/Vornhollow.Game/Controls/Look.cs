@@ -5,7 +5,8 @@ using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Controls;
 
@@ -25,6 +26,9 @@ public sealed class Look : Behaviour
     public float swaySmooth = 6f;
     public float maxSway = 4f;
     public float sensitivity;
+
+    /// <summary>Mouse look turns the other way up and down ("Invert Y").</summary>
+    public bool invertY;
     public FogProfile? defaultFog, underwaterFog;
     public Vector2 currentRotation;
     public Vector2 recoilRotation;
@@ -38,17 +42,18 @@ public sealed class Look : Behaviour
     public Parachute? parachute;
     public float defaultFov;
     public float defaultSensitivity;
-    public Player.Player? player;
+    public Player? player;
     public Camera? fog;
     public AudioLowPassFilter? audioFilter;
-    /// <summary>The optic whose zoom drives the sensitivity; optics come with the weapons.</summary>
-    public Behaviour? currentOptic;
+    /// <summary>The optic whose zoom drives the sensitivity while aiming through a dual-render sight.</summary>
+    public WeaponOptic? currentOptic;
 
     private Camera? camera;
 
     protected override void Awake()
     {
         sensitivity = SensitivityOf(Engine.Preferences.GetFloat("Look Sensitivity"));
+        invertY = Engine.Preferences.GetInt(Frontend.SettingKeys.InvertY) == 1;
 
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
@@ -56,15 +61,15 @@ public sealed class Look : Behaviour
             CameraSettings.Apply(camera, Engine.Preferences);
             // An absent field of view would collapse the view and divide the sensitivity by zero.
             float fov = Engine.Preferences.GetFloat("Field Of View");
-            if (fov > 0f) camera.FieldOfView = fov;
+            if (fov > 0f) camera.FieldOfView = Frontend.SettingRanges.FieldOfView(fov);
         }
 
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         control = hub?.GetComponent<ControlManager>();
         manager = hub?.GetComponent<GameManager>();
         GameObject root = Transform.Root.GameObject;
         movement = root.GetComponent<Movement>();
-        player = root.GetComponent<Player.Player>();
+        player = root.GetComponent<Player>();
         fog = camera;
         audioFilter = playerCamera?.GameObject.GetComponent<AudioLowPassFilter>();
         defaultFov = camera?.FieldOfView ?? 60f;
@@ -87,6 +92,17 @@ public sealed class Look : Behaviour
         }
 
         float f = camera?.FieldOfView ?? defaultFov;
+        // Through a dual-render sight the camera barely zooms; the optic's own zoom sets the turn rate.
+        if (control != null && control.aiming && control.dualRenderScopes && player?.currentWeapon is Weapon held)
+        {
+            WeaponOptic? optic = held.acogSight is { ActiveSelf: true } ? held.acogSight.GetComponent<WeaponOptic>()
+                : held.scopeSight is { ActiveSelf: true } ? held.scopeSight.GetComponent<WeaponOptic>() : null;
+            if (optic != null)
+            {
+                f = optic.zoomFov;
+                currentOptic = optic;
+            }
+        }
         sensitivity = defaultFov > 0f ? f * defaultSensitivity / defaultFov : defaultSensitivity;
 
         if (recoilRotation.Length() > 0.01f)
@@ -148,6 +164,7 @@ public sealed class Look : Behaviour
     public void AddLookDelta(Vector2 pixels)
     {
         if (!Enabled || (control != null && control.paused)) return;
+        if (invertY) pixels.Y = -pixels.Y;
         Turn(pixels * sensitivity * MouseDegreesPerPixel, pixels);
     }
 
@@ -176,8 +193,8 @@ public sealed class Look : Behaviour
 
     private float RecoilDampNow()
     {
-        if (player?.currentWeapon == null) return 2f;
-        // The weapon's fire type arrives with the weapons; until then a held weapon decays like a rifle.
+        if (player?.currentWeapon is not Weapon held) return 2f;
+        if (held.type != WeaponType.automatic) return 3f;
         return manager != null && manager.PlayerShooting() ? 1f : 6f;
     }
 }

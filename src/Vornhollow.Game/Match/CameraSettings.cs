@@ -13,7 +13,7 @@ public static class CameraSettings
         if (camera == null) return;
         // An absent key would read 0 and clip the whole world away; the first-run value stands in.
         float distance = preferences.HasKey("Rendering Distance") ? preferences.GetFloat("Rendering Distance") : DefaultRenderingDistance;
-        camera.FarClip = MathF.Max(distance, camera.NearClip + 1f);
+        camera.FarClip = MathF.Max(Frontend.SettingRanges.RenderingDistance(distance, DefaultRenderingDistance), camera.NearClip + 1f);
         camera.BloomEnabled = preferences.GetFloat("Graphics Quality") >= 4f;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
-using Vornhollow.Game.Controls;
 
 namespace Vornhollow.Game.Match;
 
@@ -19,7 +18,7 @@ public sealed class PlayerLanding : Behaviour
 
     protected override void Start()
     {
-        GameManager? gm = Engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        GameManager? gm = Engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         if (gm == null)
         {
             Engine.Log.Error("There is no match in this scene to land the player in.");
@@ -28,7 +27,7 @@ public sealed class PlayerLanding : Behaviour
         var at = new Vector3(point.X, 0f, point.Y);
         float ground = Engine.ActiveTerrain is { } terrain && terrain.Contains(at) ? terrain.SampleWorldHeight(at) : gm.waterHeight;
         var from = new Vector3(at.X, ground + FloorReach, at.Z);
-        int mask = LayerMask.DefaultRaycastLayers & ~(1 << Movement.PlayerLayer);
+        int mask = LayerMask.DefaultRaycastLayers & ~(1 << GameLayers.Player);
         if (Engine.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, FloorReach + 1f, mask, QueryTriggerInteraction.Ignore))
             ground = MathF.Max(ground, hit.Point.Y);
         // The root is the middle of a 2 m capsule; a few centimetres of drop let it settle.

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Vornhollow.Content.Match;
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Tests.Match;
 
@@ -24,7 +24,7 @@ public sealed class PlayerLandingTests
         });
         engine.Scenes.LoadNow("Landing");
         engine.Scenes.Active.CreateObject("Player Landing").AddComponent(new PlayerLanding { point = new Vector2(40f, 360f) });
-        GameManager gm = engine.FindWithTag(GameManager.ManagerTag)!.GetComponent<GameManager>()!;
+        GameManager gm = engine.FindWithTag(GameTags.Manager)!.GetComponent<GameManager>()!;
         Vector3 planeAt = gm.plane!.Transform.Position;
 
         for (int i = 0; i < 60; i++) engine.Tick(1f / 60f);
