@@ -51,6 +51,8 @@ internal sealed class TerrainTreeDrawer : IDisposable
 
     private readonly TreeImpostors _impostors = new();
     private TreeCells? _cells;
+    private int[] _order = [];
+    private float[] _distance = [];
     private Prototype[] _prototypes = [];
     private Terrain? _terrain;
     private int _version = -1;
@@ -75,12 +77,22 @@ internal sealed class TerrainTreeDrawer : IDisposable
         float modelDistance = ModelDistance * limits.PixelsPerRadian / ReferencePixelsPerRadian / Math.Max(0.1f, camera.TerrainLodBias);
         float far = camera.FarClip;
         TreeCells cells = _cells;
+        int shown = 0;
         for (int c = 0; c < cells.CellCount; c++)
         {
             Bounds b = cells.BoundsOf(c);
             float distance = Vector3.Distance(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
             if (distance > far || limits.Fogged(b, camPos) || !frustum.Intersects(b)) continue;
-            bool model = distance < modelDistance;
+            _order[shown] = c;
+            _distance[shown++] = distance;
+        }
+        // Near to far: a picture's see-through texels are shaded in any order, so let the depth test
+        // skip what nearer trees already cover.
+        Array.Sort(_distance, _order, 0, shown);
+        for (int k = 0; k < shown; k++)
+        {
+            int c = _order[k];
+            bool model = _distance[k] < modelDistance;
             for (int p = 0; p < _prototypes.Length; p++)
             {
                 (int start, int count) = cells.RangeOf(c, p);
@@ -163,6 +175,8 @@ internal sealed class TerrainTreeDrawer : IDisposable
         }
 
         _cells = new TreeCells(data, terrain.Position, CellSize, bounds);
+        _order = new int[_cells.CellCount];
+        _distance = new float[_cells.CellCount];
         IReadOnlyList<TreeInstance> trees = data.TreeInstances;
         int slots = 0;
         for (int p = 0; p < count; p++)
