@@ -176,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
 
         switch (camera.ClearMode)
         {
-            case CameraClearMode.Sky: Raylib.ClearBackground(ToRl(fog?.Color ?? world.Sky.Horizon)); break;
+            case CameraClearMode.Sky: DrawSky(world.Sky, fog, camera, width, height); break;
             case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(camera.ClearColor)); break;
             case CameraClearMode.Depth: DepthClear.Clear(); break;
             default: break;
@@ -204,7 +204,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawGroups();
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
         DrawTerrain(camera, camPos, frustum, limits);
-        if (camera.ClearMode == CameraClearMode.Sky) DrawSky(world.Sky, fog, camera, width, height, far);
         DrawTransparent();
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
@@ -232,48 +231,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // The sky goes in after the opaque world, just inside the far plane, so the depth test leaves
-    // out every pixel something already covers: a band from the zenith's colour at the top of the
-    // picture to the horizon's where the horizon crosses it (roll is ignored), and below it the
-    // ground's colour, which with fog is the cleared colour already.
-    private void DrawSky(SkySettings sky, FogProfile? fog, Camera camera, int width, int height, float far)
+    private void DrawSky(SkySettings sky, FogProfile? fog, Camera camera, int width, int height)
     {
+        // With fog, the far distance and the sky meet in the fog's colour.
         Color horizon = fog?.Color ?? sky.Horizon;
-        Engine.Scene.Transform t = camera.Transform;
-        Vector3 forward = t.Forward;
+        Raylib.ClearBackground(ToRl(horizon));
+        // Where the horizon crosses the picture, from the camera's pitch (roll is ignored).
+        Vector3 forward = camera.Transform.Forward;
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        float tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * Angles.DegToRad);
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Angles.DegToRad);
         float ndc = MathF.Tan(-pitch) / tanY;
         int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
-        float d = far * 0.995f, hh = d * tanY, hw = hh * width / Math.Max(1, height);
-        Vector3 centre = t.Position + forward * d, right = t.Right * hw, up = t.Up;
-        float V(int row) => hh * (1f - 2f * row / height);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        if (y > 0) Band(centre, right, up, V(0), V(Math.Min(y, height)), ToRl(sky.Zenith), ToRl(horizon));
-        if (y < height && fog == null)
-        {
-            RlColor ground = ToRl(Color.Lerp(sky.Ground, horizon, 0.3f));
-            Band(centre, right, up, V(Math.Max(0, y)), V(height), ground, ground);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        _drawCalls++;
-    }
-
-    private static void Band(Vector3 centre, Vector3 right, Vector3 up, float top, float bottom, RlColor topColour, RlColor bottomColour)
-    {
-        Vector3 a = Mirror.Point(centre - right + up * top), b = Mirror.Point(centre + right + up * top);
-        Vector3 c = Mirror.Point(centre + right + up * bottom), e = Mirror.Point(centre - right + up * bottom);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Color4ub(bottomColour.R, bottomColour.G, bottomColour.B, bottomColour.A);
-        Rlgl.Vertex3f(e.X, e.Y, e.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.End();
+        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
+        // With fog the ground below the horizon has the cleared colour already.
+        if (y < height && fog == null) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(Color.Lerp(sky.Ground, horizon, 0.3f)));
     }
 
     private void DrawTerrain(Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits)
