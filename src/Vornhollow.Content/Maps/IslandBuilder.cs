@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Meshes;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
@@ -32,10 +33,7 @@ public static class IslandBuilder
         sun.AddComponent(new SunLight { Intensity = 1.1f, AmbientColor = new Color(0.46f, 0.5f, 0.58f) });
 
         float water = IslandDimensions.WaterHeight;
-        GameObject sea = scene.CreateObject("Water");
-        sea.Tag = GameTags.Water;
-        sea.Transform.Position = new Vector3(0f, water, 0f);
-        sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.Water });
+        Sea(scene, materials, water);
 
         var towns = new List<Town>();
         var builder = new TownBuilder(materials);
@@ -53,6 +51,35 @@ public static class IslandBuilder
             Fog = new FogProfile { Name = "Island", Color = new Color(0.7f, 0.79f, 0.87f), Start = 250f, End = 2600f },
             TowerLight = tower.Transform.Find(RadioTowerBuilder.LightName)!.GameObject,
         };
+    }
+
+    /// <summary>The sea at <paramref name="height"/>, tagged "Water", whose look the graphics quality picks.</summary>
+    public static GameObject Sea(SceneInstance scene, IslandMaterials materials, float height)
+    {
+        GameObject sea = scene.CreateObject("Water");
+        sea.Tag = GameTags.Water;
+        sea.Transform.Position = new Vector3(0f, height, 0f);
+        var surface = sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.WaterLow });
+        sea.AddComponent(new WaterManager { meshRenderer = surface, lowQualityWater = materials.WaterLow, highQualityWater = materials.WaterHigh });
+        return sea;
+    }
+
+    /// <summary>Margin around a town's reach built at the detail cell size, so its doors and stairs have cells in them.</summary>
+    public const float TownDetailMargin = 6f;
+
+    /// <summary>
+    /// The island's navigation: 1 m cells over the open ground, 0.25 m cells over each town (its doorways
+    /// and stairs need them), nothing below the sea.
+    /// </summary>
+    public static NavigationBuildSettings NavigationSettings(IslandPlan plan)
+    {
+        var areas = new List<Bounds>();
+        foreach (TownSite site in plan.Towns)
+        {
+            float r = site.Radius + TownDetailMargin;
+            areas.Add(new Bounds(new Vector3(site.Centre.X - r, 0f, site.Centre.Y - r), new Vector3(site.Centre.X + r, 0f, site.Centre.Y + r)));
+        }
+        return new NavigationBuildSettings { WaterHeight = IslandDimensions.WaterHeight, DetailAreas = areas, HeuristicWeight = 2f };
     }
 
     private static (Terrain, TerrainGeneration) TerrainObject(SceneInstance scene, IslandPlan plan)
@@ -105,6 +132,8 @@ public static class IslandBuilder
             UpdateTrees = true,
             GenerateTreeColliders = true,
         });
+        // After the preparation, so the graph walks the flattened ground and meets the tree trunks.
+        go.AddComponent(new NavigationSurface { Settings = NavigationSettings(plan) });
         return (terrain, generation);
     }
 }

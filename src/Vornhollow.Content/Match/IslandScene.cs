@@ -23,13 +23,15 @@ public static class IslandScene
 
     public static void Build(SceneInstance scene)
     {
+        // While the island prepares and the airplane flies, a rehearsal compiles what the jump will run.
+        MatchRehearsal.Start();
         Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
-        GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain);
+        GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain, island.Plan);
         if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;
     }
 
     /// <summary>Everything of a match but the map, for any map scene (and for tests on flat ground).</summary>
-    public static GameManager BuildMatch(SceneInstance scene, float waterHeight, Terrain? terrain = null)
+    public static GameManager BuildMatch(SceneInstance scene, float waterHeight, Terrain? terrain = null, IslandPlan? plan = null)
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
@@ -59,7 +61,7 @@ public static class IslandScene
         gm.planePivot = pivot;
         gm.plane = plane;
         gm.bots = BotRoster.Build(scene, kit);
-        MatchHud.Build(scene, gm, cm, terrain);
+        MatchHud.Build(scene, gm, cm, terrain, plan);
         return gm;
     }
 }

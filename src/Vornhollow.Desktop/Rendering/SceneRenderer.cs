@@ -455,7 +455,9 @@ internal sealed class SceneRenderer : IDisposable
             shader.Set(shader.OccluderOffset, m.GetTextureOffset("_Occluder"));
             shader.Set(shader.ReticleOffset, m.GetTextureOffset("_Reticle"));
         }
-        if (m.Shader == ShaderKind.Water) shader.Set(shader.Quality, m.GetFloat("_Quality") > 0.5f || _engine.Rendering.Display.QualityLevel >= 4 ? 1f : 0f);
+        // A water material that says its quality keeps it; otherwise the display's quality level decides.
+        if (m.Shader == ShaderKind.Water)
+            shader.Set(shader.Quality, (m.HasProperty("_Quality") ? m.GetFloat("_Quality") > 0.5f : _engine.Rendering.Display.QualityLevel >= 4) ? 1f : 0f);
     }
 
     private static RlMaterial MakeMaterial(HostShader shader)

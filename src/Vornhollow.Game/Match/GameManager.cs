@@ -10,6 +10,7 @@ using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Frontend;
 using Vornhollow.Game.Hud;
+using PlayerBody = Vornhollow.Game.Players.Player;
 
 namespace Vornhollow.Game.Match;
 
@@ -75,6 +76,8 @@ public sealed partial class GameManager : Behaviour
     public float gasDelay = GasDelay;
 
     private bool _opened;
+    private double _gasDueAt;
+    private IDisposable? _layoutEdits;
     private CanvasGroup? _endGroup, _indicatorGroup;
     private AudioSource? _audio;
 
@@ -97,6 +100,9 @@ public sealed partial class GameManager : Behaviour
     public HudPanel EquipmentPanel { get; }
     public HudPanel AttachmentsPanel { get; }
     public HudPanel EditorPanel { get; }
+
+    /// <summary>Seconds until the gas zone appears; 0 once it is there.</summary>
+    public float GasDueIn => Exists(localGas) || !_opened ? 0f : MathF.Max(0f, (float)(_gasDueAt - Time.Now));
 
     /// <summary>True while the airplane's jump button is on screen: the keys jump only then, as a touch can.</summary>
     public bool PlaneDropShown => planeDrop != null && !planeDrop.IsDestroyed && planeDrop.ActiveInHierarchy;
@@ -124,6 +130,7 @@ public sealed partial class GameManager : Behaviour
         canSpawnBot = true;
         InitPlane();
         StartSequence(InitializeBots());
+        _gasDueAt = Time.Now + gasDelay;
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
@@ -145,6 +152,20 @@ public sealed partial class GameManager : Behaviour
         headshots = 0;
         longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
         InvokeRepeating(CheckWinner, 1f, 1f);
+    }
+
+    // A match left while the layout editor was open (the window closed, the scene changed) still writes its edits.
+    protected override void OnDestroy() => WriteLayout();
+
+    /// <summary>
+    /// Builds the player and its death camera ahead, switched off in the pool, so the jump and the death
+    /// only switch them on (meshes, colliders and sounds are made in the load's frame, not the match's).
+    /// </summary>
+    protected override void Start()
+    {
+        if (player == null) return;
+        if (Engine.Pool.FreeCount(player) == 0) Engine.Pool.Prewarm(player, 1);
+        if (player.GetConfigured<PlayerBody>()?.deathCamera is Template death && Engine.Pool.FreeCount(death) == 0) Engine.Pool.Prewarm(death, 1);
     }
 
     protected override void Update()
@@ -230,7 +251,8 @@ public sealed partial class GameManager : Behaviour
         {
             plane.DropPlayer();
             Vector3 at = plane.ejectionLocation?.Position ?? plane.Transform.Position;
-            localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+            // The copy built at the start is switched on here; without one it is built now.
+            localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         }
         ResetHud();
     }
