@@ -265,7 +265,8 @@ public sealed partial class GameManager : Behaviour
     {
         if (Exists(localPlayer) || player == null) return;
         if (Exists(plane)) plane!.DropPlayer();
-        localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+        // The same prebuilt copy as the jump, switched on where it stands.
+        localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         ResetHud();
     }
 
