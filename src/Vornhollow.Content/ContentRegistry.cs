@@ -25,6 +25,8 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderBenchScene.IslandName, RenderBenchScene.BuildIsland);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
+        engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
+        engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
     }

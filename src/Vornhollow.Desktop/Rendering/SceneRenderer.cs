@@ -17,7 +17,8 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>
 /// Draws what one camera sees into the current target: the sky, the terrain chunks in view at their
 /// distance detail, opaque renderers grouped by mesh and material (instanced when repeated),
-/// transparent ones back to front without depth writes, outlines, then lens flares over the picture.
+/// transparent ones and decals back to front without depth writes, particles and lines, outlines, then
+/// lens flares over the picture.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -30,8 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sceneRenderers = new();
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat;
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat;
+    private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
@@ -65,7 +67,9 @@ internal sealed class SceneRenderer : IDisposable
         _billboard = new HostShader(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
         _bake = new HostShader(ShaderSources.LitVertex, ShaderSources.BakeFragment);
         _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
-        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid || !_ground.IsValid)
+        _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.PixelLitFragment);
+        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
+            || !_ground.IsValid || !_decal.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
@@ -73,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         _unlitMat = MakeMaterial(_unlit);
         _solidMat = MakeMaterial(_solid);
         _groundMat = MakeMaterial(_ground);
+        _decalMat = MakeMaterial(_decal);
     }
 
     public TextureCache Textures => _textures;
@@ -205,6 +210,7 @@ internal sealed class SceneRenderer : IDisposable
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
         DrawTerrain(camera, camPos, frustum, limits);
         DrawTransparent();
+        _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
 
@@ -222,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
@@ -434,6 +440,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case ShaderKind.Water: shader = _water; return ref _waterMat;
             case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
+            case ShaderKind.Decal: shader = _decal; return ref _decalMat;
             default: shader = _lit; return ref _litMat;
         }
     }
@@ -483,8 +490,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal]) s.Unload();
     }
 }

@@ -56,6 +56,21 @@ internal static class ShaderSources
         }
         """;
 
+    // Lit per pixel, for vertex stages that hand over only the position, normal and colour (decals).
+    public const string PixelLitFragment = "#version 330\n" + LightAndFog + """
+        in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor;
+        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform vec4 uvTransform;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse);
+            float f = fogAmount(length(fragPos - viewPos));
+            finalColor = vec4(mix(lit, fogColor.rgb, f), base.a);
+        }
+        """;
+
     // The ground: smooth normals over cells of a few metres, so the light and the fog are worked out
     // per vertex and the many pixels it covers only take their colour.
     public const string TerrainVertex = "#version 330\n" + LightAndFog + """
