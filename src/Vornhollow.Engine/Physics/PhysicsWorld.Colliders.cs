@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld
         RigidBody body = World.CreateRigidBody();
         body.Tag = c;
         body.Friction = DefaultFriction;
+        // Static before its shapes enter the tree, so they never pair with the statics they touch (a new body
+        // is dynamic), and asleep at once, so the first step does not integrate and re-box every static.
+        body.MotionType = MotionType.Static;
         if (convex)
         {
             body.Position = pos;
@@ -119,7 +122,7 @@ public sealed partial class PhysicsWorld
             c.Shapes = MeshShapes(mc);
             if (c.Shapes.Length > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
-        body.MotionType = MotionType.Static;
+        World.ForceSleepIsland(body.Island);
         c.StaticBody = body;
         c.Mode = ColliderMode.StaticBody;
         _statics.Add(c);
