@@ -25,6 +25,8 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 CenterOfMass;
+    /// <summary>The smallest full size of its shapes: how far it may move in a step without passing through a thin box.</summary>
+    internal float Thickness = float.PositiveInfinity;
     internal int SyncedVersion = -1;
     internal int Depth;
 

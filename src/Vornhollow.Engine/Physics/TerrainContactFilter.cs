@@ -1,10 +1,12 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Vornhollow.Engine.Physics;
 
 /// <summary>
-/// Makes the height field's contacts itself; every other stored pair goes on to the narrow phase. Pairs
+/// Makes the height field's contacts and those of bodies on static boxes itself; every other stored pair
+/// goes on to the narrow phase. Pairs
 /// whose layers were set to ignore each other after the pair was stored are turned away here.
 /// </summary>
 internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilter
@@ -21,10 +23,31 @@ internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilt
             if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa);
             return false;
         }
-        if (proxyA is not RigidBodyShape || proxyB is not RigidBodyShape) return false;
+        if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return false;
         Collider? a = PhysicsWorld.OwnerOf(proxyA), b = PhysicsWorld.OwnerOf(proxyB);
-        return a == null || b == null || world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+        if (a != null && b != null && !world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        // A body against a static box: the contacts are made here (see StaticBoxContacts).
+        if (StaticBox(rb) is BoxShape boxB && ra.RigidBody.MotionType == MotionType.Dynamic) return !BoxContacts(ra, rb, boxB);
+        if (StaticBox(ra) is BoxShape boxA && rb.RigidBody.MotionType == MotionType.Dynamic) return !BoxContacts(rb, ra, boxA);
+        return true;
     }
+
+    // Pairs of a body in continuous mode are asked again by the library's sweep pass of the same step.
+    private readonly HashSet<(ulong, ulong)> _swept = new();
+    private int _sweptStep = -1;
+
+    private bool BoxContacts(RigidBodyShape shape, RigidBodyShape boxShape, BoxShape box)
+    {
+        if (shape.RigidBody.EnableCcd)
+        {
+            if (_sweptStep != world.StepCount) { _swept.Clear(); _sweptStep = world.StepCount; }
+            if (!_swept.Add((shape.ShapeId, boxShape.ShapeId))) return true;
+        }
+        return StaticBoxContacts.Collide(world.World, shape, boxShape, box, world.StepDt);
+    }
+
+    private static BoxShape? StaticBox(RigidBodyShape s) =>
+        s is ColliderShape { OriginalShape: BoxShape box } && s.RigidBody.MotionType == MotionType.Static ? box : null;
 
     private bool Collide(TerrainField field, RigidBodyShape shape)
     {
