@@ -61,12 +61,12 @@ public static class MatchRehearsal
                 Solid(scene, new Vector3(0f, -0.2f, 20f), new Vector3(24f, 0.6f, 60f));
                 for (int i = 0; i < 6; i++) Solid(scene, new Vector3(i % 2 == 0 ? -4f : 4f, 1.6f, 6f + i * 8f), new Vector3(0.25f, 3.2f, 6f));
                 // A wall across the way, to walk into, and loose boxes that fall onto the plate and the ground.
-                Solid(scene, new Vector3(0f, 1.6f, 30f), new Vector3(12f, 3.2f, 0.3f));
+                Solid(scene, new Vector3(0f, 1.6f, 34f), new Vector3(24f, 3.2f, 0.3f));
                 // Tree trunks in the way, as the island's are (capsules).
                 for (int i = 0; i < 3; i++)
                 {
                     GameObject trunk = scene.CreateObject("Trunk");
-                    trunk.Transform.Position = new Vector3(-1f + i, 2f, 12f + i * 5f);
+                    trunk.Transform.Position = new Vector3(4.2f + i * 0.6f, 2f, 20f + i * 4f);
                     trunk.AddComponent(new Engine.Physics.CapsuleCollider { Direction = 1, Radius = 0.3f, Height = 4f });
                 }
                 Loose(scene, new Vector3(1f, 3f, 4f));
@@ -84,12 +84,19 @@ public static class MatchRehearsal
             player.Transform.Position = new Vector3(0f, 40f, 0f);
             // The hub's player, so the desktop controls steer it as they steer the real one.
             if (gm != null) gm.localPlayer = player;
-            // Keys as a person presses them: forward all along, now and then sideways and a run.
+            // Keys as a person presses them: a moment of steering under the canopy, then down onto the
+            // plate, then forward along it, now and then sideways and a run.
+            engine.Input.FeedKey(Key.W, true);
+            engine.Input.FeedKey(Key.D, true);
+            for (int i = 0; i < 20; i++) engine.Tick(1f / 60f);
+            engine.Input.FeedKey(Key.W, false);
+            engine.Input.FeedKey(Key.D, false);
+            for (int i = 0; i < 1800 && player.GetComponent<Parachute>() is not { landed: true }; i++) engine.Tick(1f / 60f);
             engine.Input.FeedKey(Key.W, true);
             for (int i = 0; i < 900; i++)
             {
                 if (i % 120 == 0) engine.Input.FeedKey(Key.D, true);
-                if (i % 120 == 40) engine.Input.FeedKey(Key.D, false);
+                if (i % 120 == 20) engine.Input.FeedKey(Key.D, false);
                 if (i % 300 == 150) engine.Input.FeedKey(Key.LeftShift, true);
                 if (i % 300 == 250) engine.Input.FeedKey(Key.LeftShift, false);
                 engine.Tick(1f / 60f);
