@@ -34,7 +34,7 @@ internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilt
 
     // Pairs of a body in continuous mode are asked again by the library's sweep pass of the same step.
     private readonly HashSet<(ulong, ulong)> _swept = new();
-    private int _sweptStep = -1;
+    private long _sweptStep = -1;
 
     private bool BoxContacts(RigidBodyShape shape, RigidBodyShape boxShape, BoxShape box)
     {
