@@ -222,8 +222,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void LinkBodies(RigidBody a, RigidBody b, bool linked, bool bodyLeaving = false)
     {
-        if (linked) _jointed.Add(Key(a, b));
-        else _jointed.Remove(Key(a, b));
+        bool changed = linked ? _jointed.Add(Key(a, b)) : _jointed.Remove(Key(a, b));
+        if (changed)
+        {
+            int d = linked ? 1 : -1;
+            if (a.Tag is Rigidbody ra) ra.Joints += d;
+            if (b.Tag is Rigidbody rb) rb.Joints += d;
+        }
         if (bodyLeaving || (linked && (FreshShapes(a) || FreshShapes(b)))) return;
         FiltersChanged();
     }

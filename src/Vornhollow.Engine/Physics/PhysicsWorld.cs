@@ -319,7 +319,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             Rigidbody rb = _bodies[i];
             RigidBody h = rb.Handle!;
-            if (rb.IsKinematic || rb.CollisionDetectionMode != CollisionDetectionMode.Discrete || !h.IsActive) continue;
+            // A ragdoll's parts are held by their joints and tuned to settle as they are; they keep their mode.
+            if (rb.IsKinematic || rb.CollisionDetectionMode != CollisionDetectionMode.Discrete || rb.Joints > 0 || !h.IsActive) continue;
             bool fast = ((Vector3)h.Velocity).LengthSquared() * dt * dt > 0.0225f * rb.Thickness * rb.Thickness;
             if (fast != h.EnableCcd) h.EnableCcd = fast;
         }
