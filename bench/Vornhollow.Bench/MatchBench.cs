@@ -12,7 +12,8 @@ namespace Vornhollow.Bench;
 
 /// <summary>
 /// A whole headless Island match: scene load time, the simulation cost per frame (median and p99),
-/// the worst frame once the first five seconds of start-up are over and the jump's frame, bytes allocated per frame
+/// the worst frame once the first five seconds of start-up are over and the jump's frame (by the wall clock
+/// and by the main thread's processor time, which a busy machine does not inflate), bytes allocated per frame
 /// once the match has settled, and the peak working set, with the match's own figures (kills by bots, by
 /// the gas and by the player, loot taken, shots, the last death and the winner). The player jumps a second
 /// after the airplane is over land in the drop zone, glides down, lands and then walks, turning slowly, for
@@ -51,6 +52,7 @@ public static class MatchBench
         int settleFrame = (int)(settleAt / Frame);
         var costs = new double[frames];
         var allocated = new long[frames + 1];
+        var cpu = new double[frames];
         GameManager? manager = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
         System.Numerics.Vector3 landedAt = default;
@@ -64,10 +66,12 @@ public static class MatchBench
             }
             allocated[i] = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadClock.Milliseconds();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
             if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds() - c0;
             if (timeline && i % 600 == 0 && manager != null && botManager != null)
                 Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}");
             if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
@@ -75,6 +79,7 @@ public static class MatchBench
             {
                 frames = i + 1;
                 costs = costs[..frames];
+                cpu = cpu[..frames];
                 break;
             }
         }
@@ -91,6 +96,14 @@ public static class MatchBench
             if (costs[i] > worst) { worst = costs[i]; worstFrame = i; }
         // The jump counts wherever it falls, start-up seconds or not.
         if (jumpFrame >= 0 && costs[jumpFrame] > worst) { worst = costs[jumpFrame]; worstFrame = jumpFrame; }
+        // The same by the main thread's processor time: the frame's own work, without the waits of a busy machine.
+        double worstCpu = 0;
+        int worstCpuFrame = skip;
+        for (int i = skip; i < frames; i++)
+            if (cpu[i] > worstCpu) { worstCpu = cpu[i]; worstCpuFrame = i; }
+        if (jumpFrame >= 0 && cpu[jumpFrame] > worstCpu) { worstCpu = cpu[jumpFrame]; worstCpuFrame = jumpFrame; }
+        int over5 = 0;
+        for (int i = skip; i < frames; i++) if (cpu[i] > 5.0) over5++;
         Array.Sort(steady);
         GameManager? gm = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
 
@@ -113,7 +126,11 @@ public static class MatchBench
         report.Add("jumpSecond", jumpFrame >= 0 ? Math.Round(jumpFrame * Frame, 2) : null);
         report.Add("jumpFrameMs", jumpFrame >= 0 ? costs[jumpFrame] : null);
         report.Add("landSecond", landFrame >= 0 ? Math.Round(landFrame * Frame, 2) : null);
+        report.Add("worstFrameCpuMs", worstCpu);
+        report.Add("worstCpuFrameSecond", Math.Round(worstCpuFrame * Frame, 2));
+        report.Add("framesOver5MsCpu", over5);
         report.Add("startupWorstFrameMs", costs[1..skip].Max());
+        report.Add("startupWorstFrameCpuMs", cpu[1..skip].Max());
         report.Add("firstFrameMs", costs[0]);
         report.Add("settledFromSecond", settleAt);
         report.Add("bytesPerFrame", bytesPerFrame);

@@ -62,6 +62,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal CastFilter Filter => _cast;
 
+    /// <summary>The length of the step under way (or the last one), for contacts made ahead of a touch.</summary>
+    internal float StepDt { get; private set; } = 0.02f;
+
+    /// <summary>Steps taken so far (the one under way not yet counted).</summary>
+    internal long StepCount => _steps;
+
     public Vector3 Gravity
     {
         get => World.Gravity;
@@ -203,6 +209,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             _filtersDirty = false;
             World.DynamicTree.Filter = _treeFilter;
         }
+        StepDt = dt;
+        SweepFastBodies(dt);
         World.Step(dt, multiThread: false);
         _steps++;
         for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
@@ -297,6 +305,24 @@ public sealed partial class PhysicsWorld : IEngineSystem
             case ColliderMode.BodyShape:
                 if (c.Body != null && c.Transform != c.Body.Transform && c.Body.IsKinematic) QueueRebuild(c);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A body that moves more than a part of its own thickness in one step gets bounds stretched along its
+    /// motion (the library's continuous mode), so the boxes it is about to reach are paired with it before it
+    /// passes them; slower bodies go back to their own mode.
+    /// </summary>
+    private void SweepFastBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            RigidBody h = rb.Handle!;
+            // A ragdoll's parts are held by their joints and tuned to settle as they are; they keep their mode.
+            if (rb.IsKinematic || rb.CollisionDetectionMode != CollisionDetectionMode.Discrete || rb.Joints > 0 || !h.IsActive) continue;
+            bool fast = ((Vector3)h.Velocity).LengthSquared() * dt * dt > 0.0225f * rb.Thickness * rb.Thickness;
+            if (fast != h.EnableCcd) h.EnableCcd = fast;
         }
     }
 

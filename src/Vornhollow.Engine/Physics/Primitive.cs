@@ -34,6 +34,9 @@ internal readonly struct Primitive
         _ => 4f / 3f * MathF.PI * Radius * Radius * Radius + MathF.PI * Radius * Radius * 2f * HalfLength,
     };
 
+    /// <summary>The smallest full size across the shape.</summary>
+    public float Thickness => Kind == PrimitiveKind.Box ? 2f * MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z)) : 2f * Radius;
+
     /// <summary>Half size of the world box of this primitive turned by <paramref name="rotation"/>.</summary>
     public Vector3 WorldExtents(Quaternion rotation)
     {
