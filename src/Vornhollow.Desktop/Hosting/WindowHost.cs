@@ -30,9 +30,10 @@ public static class WindowHost
         if (display.VSync && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         if (display.AntiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(engine.Log);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vornhollow");
+        RaylibTrace.InitWindow(options.Width, options.Height, "Vornhollow");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vornhollow: the window could not be opened (no OpenGL 3.3 driver?). Use --headless to run without one.");
