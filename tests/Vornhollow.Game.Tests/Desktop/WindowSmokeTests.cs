@@ -22,6 +22,9 @@ public sealed class WindowSmokeTests : IDisposable
             "--width", "640", "--height", "360", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        // With or without a sound device, the sound makes one line of output.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.Single(output.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         PngImage image = PngImage.Read(png);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
@@ -42,6 +45,18 @@ public sealed class WindowSmokeTests : IDisposable
             "--scene", "RenderTest", "--screenshot", Path.Combine(_dir, "x.png"), "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.NotEqual(0, code);
+        Assert.Contains("cannot open a window", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [Fact]
+    public void When_the_window_library_cannot_start_the_host_says_so_and_exits_with_the_no_display_code()
+    {
+        // The display check lets a Wayland session through; the window library then finds no server.
+        (int code, string output) = RunHost(env: p => { p.Environment.Remove("DISPLAY"); p.Environment["WAYLAND_DISPLAY"] = "vornhollow-no-such-display"; },
+            "--scene", "RenderTest", "--screenshot", Path.Combine(_dir, "x.png"), "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(4, code);
         Assert.Contains("cannot open a window", output);
         Assert.DoesNotContain("   at ", output);
     }
