@@ -36,7 +36,7 @@ public static class Program
             Seed = cli.Seed,
             DataDirectory = dataDir,
             Headless = cli.Headless,
-            InfoLogToStandardError = cli.SimulateSeconds != null,
+            InfoLogToStandardError = cli.Headless,
         });
         ContentRegistry.RegisterAll(engine);
 
@@ -63,7 +63,6 @@ public static class Program
 
         engine.Scenes.LoadNow(scene);
 
-        if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless)
         {
             if (cli.ScreenshotPath != null || cli.CaptureDirectory != null || cli.BenchFrames != null)
@@ -71,7 +70,8 @@ public static class Program
                 Console.Error.WriteLine("Vornhollow: --screenshot, --capture and --bench-frames draw frames and need a window, not --headless.");
                 return 2;
             }
-            return HeadlessHost.RunForever(engine);
+            double seconds = cli.SimulateSeconds ?? cli.Frames!.Value * (double)HeadlessLoop.DefaultFrameTime;
+            return HeadlessHost.Simulate(engine, cli.Seed, seconds);
         }
         return RunWindow(engine, cli, scene);
     }

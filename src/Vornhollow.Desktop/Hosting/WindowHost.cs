@@ -16,8 +16,16 @@ public static class WindowHost
 {
     public const int NoDisplayExitCode = 4;
 
+    /// <summary>A picture asked for (--screenshot, --capture) could not be saved.</summary>
+    public const int PictureExitCode = 5;
+
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
+        if (options.CaptureDirectory != null && !Screenshot.CanWriteInto(options.CaptureDirectory, out string? captureProblem))
+        {
+            Console.Error.WriteLine($"Vornhollow: cannot save pictures in '{options.CaptureDirectory}': {captureProblem}");
+            return PictureExitCode;
+        }
         if (!DisplayProbe.Available(out string? why))
         {
             Console.Error.WriteLine($"Vornhollow: cannot open a window: {why}. Use --headless to run without one.");
@@ -96,12 +104,12 @@ public static class WindowHost
             for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay(engine, w, h);
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
-            if (options.CaptureDirectory != null && frame % options.CaptureEvery == 0)
-                Save(engine, Path.Combine(options.CaptureDirectory, $"frame_{frame:D5}.png"));
-            if (last && options.ScreenshotPath != null && !Save(engine, options.ScreenshotPath))
+            // A picture that cannot be saved ends the run: the series or the shot asked for would be incomplete.
+            if ((options.CaptureDirectory != null && frame % options.CaptureEvery == 0 && !Save(engine, Path.Combine(options.CaptureDirectory, $"frame_{frame:D5}.png")))
+                || (last && options.ScreenshotPath != null && !Save(engine, options.ScreenshotPath)))
             {
                 Raylib.EndDrawing();
-                return 5;
+                return PictureExitCode;
             }
             Raylib.EndDrawing();
             for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
@@ -114,8 +122,7 @@ public static class WindowHost
     private static bool Save(GameEngine engine, string path)
     {
         if (Screenshot.Save(path, out string? error)) return true;
-        Console.Error.WriteLine($"Vornhollow: cannot save the picture '{path}': {error}");
-        engine.Log.Error($"Cannot save the picture '{path}': {error}");
+        engine.Log.Error($"Cannot save the picture '{path}': {error}"); // to standard error and the log file
         return false;
     }
 
