@@ -27,6 +27,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 CenterOfMass;
     internal int SyncedVersion = -1;
     internal int Depth;
+    internal bool LostPoseReported;
 
     public float Mass
     {
