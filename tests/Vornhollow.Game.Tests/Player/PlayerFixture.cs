@@ -70,7 +70,9 @@ internal sealed class PlayerFixture
     public Look Look => Root.GetComponent<Look>()!;
     public Vornhollow.Game.Player.Parachute Parachute => Root.GetComponent<Vornhollow.Game.Player.Parachute>()!;
     public Vornhollow.Game.Player.Footsteps Footsteps => Root.GetComponent<Vornhollow.Game.Player.Footsteps>()!;
+    /// <summary>The root's source, which carries the parachute's sound.</summary>
     public AudioSource Source => Root.GetComponent<AudioSource>()!;
+    public AudioSource StepSource => Footsteps.stepSource!;
 
     public void Run(int frames)
     {
