@@ -4,6 +4,7 @@ using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Frontend;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Player;
 
@@ -48,14 +49,14 @@ public sealed class Look : Behaviour
 
     protected override void Awake()
     {
-        sensitivity = SensitivityOf(Engine.Preferences.GetFloat("Look Sensitivity"));
+        sensitivity = SensitivityOf(FirstRunSettings.Float(Engine.Preferences, "Look Sensitivity", FirstRunSettings.LookSensitivity));
 
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
         {
             CameraSettings.Apply(camera, Engine.Preferences);
-            // An absent field of view would collapse the view and divide the sensitivity by zero.
-            float fov = Engine.Preferences.GetFloat("Field Of View");
+            // A field of view of 0 would collapse the view and divide the sensitivity by zero.
+            float fov = FirstRunSettings.Float(Engine.Preferences, "Field Of View", FirstRunSettings.FieldOfView);
             if (fov > 0f) camera.FieldOfView = fov;
         }
 

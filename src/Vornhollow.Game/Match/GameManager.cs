@@ -105,10 +105,11 @@ public sealed partial class GameManager : Behaviour
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag("Terrain")?.GetComponent<Engine.Terrain.Terrain>();
-        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+        float quality = FirstRunSettings.Float(Engine.Preferences, "Graphics Quality", FirstRunSettings.GraphicsQuality);
+        if (terrain != null) terrain.DetailObjectDensity = quality >= 3f ? 0.6f : 0f;
 
-        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
-        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
+        float opacity = FirstRunSettings.Float(Engine.Preferences, "HUD Transparency", FirstRunSettings.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
