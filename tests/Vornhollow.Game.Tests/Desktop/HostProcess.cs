@@ -20,7 +20,7 @@ internal static class HostProcess
     }
 
     // The host is built next to this project (see the project reference); find its output by configuration.
-    private static string HostPath()
+    public static string HostPath()
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = bin.Name, configuration = bin.Parent!.Name;
