@@ -4,6 +4,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 using Vornhollow.Game.World;
 
 namespace Vornhollow.Bench;
@@ -42,7 +43,7 @@ public static class IslandBench
             report.Add("treesPlanted", island.Plan.Trees.Length);
             report.Add("treesKept", island.Terrain.Data.TreeInstanceCount);
             report.Add("colliders", engine.Physics.ColliderCount);
-            report.Add("spawnPoints", engine.FindAllWithTag(BuildingKit.SpawnPointTag, new List<GameObject>()));
+            report.Add("spawnPoints", engine.FindAllWithTag(GameTags.ItemSpawnPoint, new List<GameObject>()));
         }
 
         // The parts, each timed alone: the plan, the scene objects, and the five preparation steps.

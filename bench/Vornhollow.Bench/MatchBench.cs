@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Vornhollow.Content;
-using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Game;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Bench;
@@ -29,7 +29,7 @@ public static class MatchBench
         ContentRegistry.RegisterAll(engine);
 
         long loadStart = Stopwatch.GetTimestamp();
-        engine.Scenes.LoadNow(IslandScene.Name);
+        engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         int frames = (int)(seconds / Frame);
@@ -54,7 +54,7 @@ public static class MatchBench
         int skip = Math.Min(frames - 1, (int)(5f / Frame));
         double[] steady = costs[skip..];
         Array.Sort(steady);
-        GameManager? gm = engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        GameManager? gm = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
 
         var report = new SimulationReport();
         report.Add("benchmark", "match");

@@ -17,8 +17,9 @@ public static class Program
             case "sounds": return SoundExport.Run(rest);
             case "match": return MatchBench.Run(rest);
             case "island": return IslandBench.Run(rest);
+            case "weapons": return WeaponsBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match, island");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match, island, weapons");
                 return 2;
         }
     }

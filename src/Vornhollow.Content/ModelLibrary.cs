@@ -1,3 +1,4 @@
+using Vornhollow.Content.Ballistics;
 using Vornhollow.Content.Characters;
 using Vornhollow.Content.Effects;
 using Vornhollow.Content.Items;
@@ -19,6 +20,8 @@ public static class ModelLibrary
         LootBuilder.Register(engine, kit);
         VehicleTemplates.Register(engine, kit);
         EffectTemplates.Register(engine, kit);
+        // The projectile with its body and component replaces the effects' bare bullet model.
+        BulletTemplates.Register(engine, kit);
         ModelPreviewScene.Register(engine, kit);
         return kit;
     }

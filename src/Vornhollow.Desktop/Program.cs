@@ -3,6 +3,9 @@ using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
+using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Services;
+using Vornhollow.Game.Frontend;
 
 namespace Vornhollow.Desktop;
 
@@ -37,8 +40,14 @@ public static class Program
             DataDirectory = dataDir,
             Headless = cli.Headless,
             InfoLogToStandardError = cli.Headless,
+            Services = ServiceSettings(cli, dataDir),
         });
+        // The command line's window wins over the stored settings for this run.
+        if (cli.SizeGiven)
+            engine.Rendering.Display.SetFromHost(cli.Fullscreen ? WindowMode.FullScreen : WindowMode.Windowed, cli.Width ?? 1280, cli.Height ?? 720);
         ContentRegistry.RegisterAll(engine);
+        // Closing the window waits for a save of the player record under way.
+        engine.BusyChecks.Add(() => UserDataManager.processing && UserDataManager.isSaving);
 
         string scene = cli.Scene ?? ContentRegistry.DefaultScene;
         if (!engine.Scenes.Contains(scene))
@@ -76,10 +85,24 @@ public static class Program
         return RunWindow(engine, cli, scene);
     }
 
+    private static ServiceConfiguration ServiceSettings(CommandLine cli, string dataDir)
+    {
+        ServiceFaults.TryParse(cli.ServiceFaults, out ServiceFaults faults, out _);
+        return new ServiceConfiguration
+        {
+            DataFolder = Path.Combine(dataDir, "services"),
+            Latency = cli.ServiceLatency,
+            Faults = faults,
+            Offline = cli.Offline,
+            AdSeconds = cli.AdSeconds,
+        };
+    }
+
     // Kept apart from Main so that headless runs never load the window library.
     private static int RunWindow(GameEngine engine, CommandLine cli, string scene)
     {
         int frames = cli.Frames ?? (cli.ScreenshotPath != null ? 1 : 0);
+
         var options = new WindowOptions
         {
             Width = cli.Width ?? 1280,

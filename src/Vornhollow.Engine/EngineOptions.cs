@@ -20,4 +20,7 @@ public sealed class EngineOptions
 
     /// <summary>The most fixed steps one frame may run; the rest of a long frame's backlog is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>The local platform services; null puts their data in "services" under <see cref="DataDirectory"/>, with no latency or faults.</summary>
+    public Services.ServiceConfiguration? Services { get; init; }
 }

@@ -67,6 +67,10 @@ public sealed class GameEngine : IDisposable
         AddSystem(Animation);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
+        Services = new PlatformServices(this, Options.Services ?? new ServiceConfiguration
+        {
+            DataFolder = Options.DataDirectory == null ? null : Path.Combine(Options.DataDirectory, "services"),
+        });
     }
 
     public EngineOptions Options { get; }
@@ -80,6 +84,28 @@ public sealed class GameEngine : IDisposable
     public ObjectPool Pool { get; }
     public RenderWorld Rendering { get; }
     public MainThreadDispatcher Dispatcher { get; }
+    public PlatformServices Services { get; }
+
+    /// <summary>Set once the game asked to end (the quit button); the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Checks that say the game may not end yet (a save under way). The host keeps running frames while
+    /// any answers true before it closes, for a bounded while.
+    /// </summary>
+    public List<Func<bool>> BusyChecks { get; } = new();
+
+    public bool IsBusy
+    {
+        get
+        {
+            foreach (Func<bool> busy in BusyChecks)
+                if (busy()) return true;
+            return Services.Worker.Pending > 0;
+        }
+    }
     public Preferences Preferences { get; }
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }

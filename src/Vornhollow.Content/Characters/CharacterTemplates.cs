@@ -1,4 +1,5 @@
 using Vornhollow.Engine;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Characters;
 
@@ -10,16 +11,15 @@ public static class CharacterTemplates
 {
     public const string PlayerBody = "Player Body";
     public const string BotBody = "Bot Body";
-    public const string PlayerTag = "Player";
 
     public static string BotBodyFor(Outfit outfit) => $"{BotBody} {outfit.Name}";
 
     public static void Register(GameEngine engine, ModelKit kit)
     {
         var bodies = new BodyBuilder(kit);
-        engine.Templates.Register(PlayerBody, root => { root.Tag = PlayerTag; bodies.Build(root, Outfits.Player); });
-        engine.Templates.Register(BotBody, root => { root.Tag = PlayerTag; bodies.Build(root, Outfits.Bots[0]); });
+        engine.Templates.Register(PlayerBody, root => { root.Tag = GameTags.Player; bodies.Build(root, Outfits.Player); });
+        engine.Templates.Register(BotBody, root => { root.Tag = GameTags.Player; bodies.Build(root, Outfits.Bots[0]); });
         foreach (Outfit outfit in Outfits.Bots)
-            engine.Templates.Register(BotBodyFor(outfit), root => { root.Tag = PlayerTag; bodies.Build(root, outfit); });
+            engine.Templates.Register(BotBodyFor(outfit), root => { root.Tag = GameTags.Player; bodies.Build(root, outfit); });
     }
 }

@@ -14,7 +14,7 @@ public static class EffectMaterials
     public static Material Tracer() => Glow("Tracer");
     public static Material RedReticle() => new(ShaderKind.Unlit, "Red Reticle");
 
-    public static Material StandardGlass() => new(ShaderKind.Transparent, "Standard Glass") { Color = new Color(0.3f, 0.5f, 0.65f, 0.3f) };
+    public static Material StandardGlass() => new(ShaderKind.Transparent, "Standard Glass") { Color = new Color(0.3f, 0.5f, 0.65f, 0.12f) };
 
     /// <summary>
     /// The lens a dual-render optic draws on: unlit, with the reticle and the lens shadow as overlay
@@ -31,6 +31,18 @@ public static class EffectMaterials
         m.SetColor(OccluderProperty, Color.Black);
         return m;
     }
+
+    /// <summary>The standard way's reticle: the marks in black on a clear lens.</summary>
+    public static Material FlatReticle(ModelKit kit, bool chevron) =>
+        new(ShaderKind.Unlit, "Flat Reticle")
+        {
+            MainTexture = kit.GetTexture(chevron ? "Reticle Chevron" : "Reticle Crosshair", () => OpticTextures.Reticle(chevron)),
+            Color = new Color(0.02f, 0.02f, 0.02f, 1f),
+            RenderQueue = Material.TransparentQueue,
+        };
+
+    /// <summary>A black cover over a lens, opaque until its optic fades it; one per lens.</summary>
+    public static Material LensCover() => new(ShaderKind.Unlit, "Lens Cover") { Color = Color.Black, RenderQueue = Material.TransparentQueue };
 
     public static Material Decal(string name, Texture2D texture) =>
         new(ShaderKind.Transparent, name) { MainTexture = texture };

@@ -50,6 +50,8 @@ public static class EffectTemplates
                 Renderer(root, kit.GetMesh("Shell", EffectMeshes.Shell), kit.VertexLit);
                 root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.017f, 0f), Size = new Vector3(0.01f, 0.034f, 0.01f) });
                 root.AddComponent(new Rigidbody { Mass = 0.01f });
+                // Shells fall from the player's own weapon: they pass through the player's capsule.
+                root.Layer = Game.GameLayers.PlayerPassThrough;
                 break;
             case BulletTracer:
                 Renderer(root, kit.GetMesh("Tracer", () => EffectMeshes.Tracer()), kit.GetMaterial("Tracer", EffectMaterials.Tracer));

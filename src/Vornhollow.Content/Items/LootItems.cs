@@ -1,5 +1,6 @@
 using Vornhollow.Content.Characters;
 using Vornhollow.Content.Weapons;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Content.Items;
 
@@ -7,16 +8,15 @@ namespace Vornhollow.Content.Items;
 public static class LootItems
 {
     public const string Medkit = "Medkit";
-    public const string ItemTag = "Item";
 
     /// <summary>Attachment item names, as the weapon's attachment switch takes them.</summary>
     public static readonly IReadOnlyList<string> Attachments = ["Acog", "Scope", "Red Dot", "Holographic", "Silencer", "Vertical Grip"];
 
-    public static readonly IReadOnlyList<string> AmmoNames = WeaponModels.All.Select(w => w.AmmoName).Distinct().ToArray();
+    public static readonly IReadOnlyList<string> AmmoNames = WeaponKinds.All.Select(w => w.AmmoName).Distinct().ToArray();
 
     public static readonly IReadOnlyList<LootItem> All =
     [
-        .. WeaponModels.All.Select(w => new LootItem(w.Name, LootCategory.Weapon)),
+        .. WeaponKinds.All.Select(w => new LootItem(w.Name, LootCategory.Weapon)),
         .. AmmoNames.Select(a => new LootItem(a, LootCategory.Ammo)),
         .. Attachments.Select(a => new LootItem(a, LootCategory.Attachment)),
         .. GearNames.All.Select(g => new LootItem(g, LootCategory.Gear)),

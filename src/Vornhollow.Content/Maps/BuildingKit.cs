@@ -3,6 +3,7 @@ using Vornhollow.Content.Meshes;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Maps;
 
@@ -13,8 +14,6 @@ namespace Vornhollow.Content.Maps;
 /// </summary>
 public sealed class BuildingKit
 {
-    public const string SpawnPointTag = "Item Spawn Point";
-
     private readonly GameObject _root;
     private readonly IslandMaterials _materials;
     private readonly MeshBuilder?[] _meshes = new MeshBuilder?[4];
@@ -50,7 +49,7 @@ public sealed class BuildingKit
     public void SpawnPoint(Vector3 position)
     {
         GameObject go = _root.CreateChild("Item Spawn Point");
-        go.Tag = SpawnPointTag;
+        go.Tag = GameTags.ItemSpawnPoint;
         go.Transform.LocalPosition = position + new Vector3(0f, 0.05f, 0f);
     }
 

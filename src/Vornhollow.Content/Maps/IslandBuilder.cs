@@ -5,6 +5,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
+using Vornhollow.Game;
 using Vornhollow.Game.World;
 
 namespace Vornhollow.Content.Maps;
@@ -17,7 +18,6 @@ namespace Vornhollow.Content.Maps;
 /// </summary>
 public static class IslandBuilder
 {
-    public const string TerrainTag = "Terrain";
 
     public static Island Build(SceneInstance scene, int seed) => Build(scene, IslandGenerator.Generate(seed));
 
@@ -33,7 +33,7 @@ public static class IslandBuilder
 
         float water = IslandDimensions.WaterHeight;
         GameObject sea = scene.CreateObject("Water");
-        sea.Tag = "Water";
+        sea.Tag = GameTags.Water;
         sea.Transform.Position = new Vector3(0f, water, 0f);
         sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.Water });
 
@@ -65,7 +65,7 @@ public static class IslandBuilder
         data.SetTreeInstances(plan.Trees);
 
         GameObject go = scene.CreateObject("Terrain");
-        go.Tag = TerrainTag;
+        go.Tag = GameTags.Terrain;
         go.Transform.Position = new Vector3(-size.X * 0.5f, 0f, -size.Z * 0.5f);
         var terrain = go.AddComponent(new Terrain { Data = data });
         go.AddComponent<TerrainCollider>();
@@ -95,7 +95,7 @@ public static class IslandBuilder
             maskTreshold = 0.5f,
             treeHeight = IslandDimensions.BeachHeight + IslandDimensions.BeachFade,
             AlignTerrain = true,
-            terrainAlignmentMask = 1 << IslandDimensions.PavedLayer,
+            terrainAlignmentMask = 1 << GameLayers.Paved,
             alignmentZSpacing = 0.1f,
             alignmentOffset = 2f,
             smoothingAreaSize = 16,

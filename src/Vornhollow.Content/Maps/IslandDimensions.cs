@@ -20,9 +20,6 @@ public static class IslandDimensions
     public const float ForestFade = 8f;
     public const float CliffSteepness = 37f;
 
-    /// <summary>Layer of the towns' paved plates and the roads, which the terrain is aligned under.</summary>
-    public const int PavedLayer = 10;
-
     // Alpha layers, in the terrain's order.
     public const int PavedIndex = 0, SandIndex = 1, GrassIndex = 2, ForestGrassIndex = 3, DryGrassIndex = 4, CliffsIndex = 5;
     public const int LayerCount = 6;

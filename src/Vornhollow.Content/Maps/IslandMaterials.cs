@@ -1,4 +1,5 @@
 using Vornhollow.Engine.Rendering;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Maps;
 
@@ -24,9 +25,9 @@ public sealed class IslandMaterials
 
     public static string TagOf(Surface s) => s switch
     {
-        Surface.Wood => "Wood",
-        Surface.Metal => "Metal",
-        Surface.Glass => "Glass",
-        _ => "Concrete",
+        Surface.Wood => GameTags.Wood,
+        Surface.Metal => GameTags.Metal,
+        Surface.Glass => GameTags.Glass,
+        _ => GameTags.Concrete,
     };
 }

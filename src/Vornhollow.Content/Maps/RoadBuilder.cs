@@ -4,6 +4,7 @@ using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Maps;
 
@@ -28,8 +29,8 @@ public static class RoadBuilder
                 Vector3 a = road[i - 1] + new Vector3(0f, Lift, 0f), b = road[i] + new Vector3(0f, Lift, 0f);
                 Vector3 d = b - a;
                 GameObject piece = root.CreateChild($"Road {n++}");
-                piece.Layer = IslandDimensions.PavedLayer;
-                piece.Tag = "Concrete";
+                piece.Layer = GameLayers.Paved;
+                piece.Tag = GameTags.Concrete;
                 Quaternion rotation = Rotations.LookRotation(d);
                 piece.Transform.SetPositionAndRotation((a + b) * 0.5f - Vector3.Transform(new Vector3(0f, Thickness * 0.5f, 0f), rotation), rotation);
                 piece.Transform.LocalScale = new Vector3(Width, Thickness, d.Length() + 0.8f);

@@ -4,6 +4,7 @@ using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 using Vornhollow.Game.World;
 
 namespace Vornhollow.Content.Maps;
@@ -33,7 +34,7 @@ public sealed class TownBuilder
     {
         var rng = new RandomSource(seed * 31 + site.Index * 7919 + 1);
         GameObject root = scene.CreateObject($"{site.Type} Town {site.Index + 1}");
-        root.Tag = Town.TownTag;
+        root.Tag = GameTags.Town;
         root.Transform.SetPositionAndRotation(site.Position, Rotations.Yaw(site.Yaw));
         var town = root.AddComponent(new Town { type = site.Type });
         float half = site.Type == TownType.Military ? TownPlanner.MilitaryHalfSize : TownPlanner.CivilHalfSize;
@@ -47,8 +48,8 @@ public sealed class TownBuilder
     {
         const float thickness = 0.6f;
         GameObject plate = town.CreateChild(name);
-        plate.Layer = IslandDimensions.PavedLayer;
-        plate.Tag = "Concrete";
+        plate.Layer = GameLayers.Paved;
+        plate.Tag = GameTags.Concrete;
         plate.Transform.LocalPosition = topCentre - new Vector3(0f, thickness * 0.5f, 0f);
         plate.Transform.LocalScale = new Vector3(size.X, thickness, size.Y);
         plate.AddComponent(new BoxCollider());

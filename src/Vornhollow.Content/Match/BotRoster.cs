@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Characters;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 
 namespace Vornhollow.Content.Match;
 
@@ -22,7 +23,7 @@ public static class BotRoster
         for (int i = 0; i < Size; i++)
         {
             GameObject bot = parking.CreateChild("Bot " + (i + 1));
-            bot.Tag = CharacterTemplates.PlayerTag;
+            bot.Tag = GameTags.Player;
             bot.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
             bodies.Build(bot, Outfits.ForBot(i));
             bots[i] = bot;

@@ -5,7 +5,16 @@ using Vornhollow.Engine.UI;
 
 namespace Vornhollow.Content.Match;
 
-/// <summary>Small builders for the match and menu canvases, laid out in 1280 × 720 reference units from the top-left.</summary>
+/// <summary>
+/// Small builders for the match and menu canvases. Sizes and offsets are canvas units of a
+/// 1280 × 720 reference; the canvas scales with the window so the reference always fits (a wider
+/// or taller window gives more units, never fewer). Place an element with an anchor
+/// (<see cref="Anchor"/>): it hangs from that corner, edge or centre of its parent, its own matching
+/// point there, moved by (x, y) with x to the right and y downwards, so (−40, 20) at
+/// <see cref="Anchor.TopRight"/> is 40 units in from the right edge and 20 down from the top at
+/// every window size. The overloads without an anchor measure from the parent's top-left corner,
+/// which is what the insides of a fixed-size panel or group want.
+/// </summary>
 public static class HudKit
 {
     public static readonly Color Light = new(0.94f, 0.95f, 0.96f);
@@ -18,16 +27,20 @@ public static class HudKit
     {
         GameObject go = scene.CreateObject(name);
         RectTransform.Of(go);
-        go.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), SortOrder = order });
+        go.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), ScreenMatchMode = ScreenMatchMode.Expand, SortOrder = order });
         return go;
     }
 
-    public static GameObject Box(GameObject parent, string name, float x, float y, float w, float h)
+    /// <summary>An empty rectangle hung from <paramref name="anchor"/> of its parent (a group, or something to draw on).</summary>
+    public static GameObject Box(GameObject parent, string name, Vector2 anchor, float x, float y, float w, float h)
     {
         GameObject go = parent.CreateChild(name);
-        RectTransform.Of(go).PlaceTopLeft(x, y, w, h);
+        RectTransform.Of(go).Place(anchor, new Vector2(x, y), new Vector2(w, h));
         return go;
     }
+
+    public static GameObject Box(GameObject parent, string name, float x, float y, float w, float h) =>
+        Box(parent, name, Anchor.TopLeft, x, y, w, h);
 
     /// <summary>A rectangle that covers its parent.</summary>
     public static GameObject Fill(GameObject parent, string name)
@@ -47,9 +60,13 @@ public static class HudKit
     }
 
     public static Text Label(GameObject parent, string name, float x, float y, float w, float h, string content, float size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(parent, name, Anchor.TopLeft, x, y, w, h, content, size, alignment, bold);
+
+    public static Text Label(GameObject parent, string name, Vector2 anchor, float x, float y, float w, float h, string content, float size,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        Text t = Box(parent, name, x, y, w, h).AddComponent<Text>();
+        Text t = Box(parent, name, anchor, x, y, w, h).AddComponent<Text>();
         t.Content = content;
         t.FontSize = size;
         t.Alignment = alignment;
@@ -58,9 +75,12 @@ public static class HudKit
         return t;
     }
 
-    public static Button Button(GameObject parent, string name, float x, float y, float w, float h, string caption, float size = 20f)
+    public static Button Button(GameObject parent, string name, float x, float y, float w, float h, string caption, float size = 20f) =>
+        Button(parent, name, Anchor.TopLeft, x, y, w, h, caption, size);
+
+    public static Button Button(GameObject parent, string name, Vector2 anchor, float x, float y, float w, float h, string caption, float size = 20f)
     {
-        GameObject go = Box(parent, name, x, y, w, h);
+        GameObject go = Box(parent, name, anchor, x, y, w, h);
         Panel(go, ButtonColor, MathF.Min(w, h) * 0.5f);
         Button b = go.AddComponent<Button>();
         Text t = Fill(go, "Caption").AddComponent<Text>();

@@ -1,9 +1,12 @@
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Maps;
+using Vornhollow.Content.Players;
+using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
+using Vornhollow.Game;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -16,8 +19,7 @@ namespace Vornhollow.Content.Match;
 /// </summary>
 public static class IslandScene
 {
-    public const string Name = "Island";
-    public const string PlayerTemplateName = "Player";
+    public const string PlayerTemplateName = PlayerTemplate.Name;
 
     public static void Build(SceneInstance scene)
     {
@@ -31,10 +33,12 @@ public static class IslandScene
     {
         var engine = scene.Engine;
         var sounds = new SoundLibrary(engine.Options.Seed);
+        // The player is made at the jump; its clips are made now, under the loading panel.
+        if (engine.Templates.Contains(PlayerTemplateName)) PlayerTemplate.PrepareSounds();
         var kit = new ModelKit();
 
         GameObject hub = scene.CreateObject("Manager");
-        hub.Tag = GameManager.ManagerTag;
+        hub.Tag = GameTags.Manager;
         var gm = new GameManager
         {
             waterHeight = waterHeight,
@@ -49,6 +53,7 @@ public static class IslandScene
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<MatchReport>();
+        hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
 
         (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
         gm.planePivot = pivot;

@@ -11,7 +11,11 @@ namespace Vornhollow.Content.Match;
 
 /// <summary>
 /// The match canvases: the ground HUD with its touch buttons, the airplane HUD, the pause panel,
-/// the map, the end panel and the small panels, every control bound to its operation.
+/// the map, the end panel and the small panels, every control bound to its operation. Each HUD
+/// element hangs from the corner or edge it belongs to (see <see cref="HudKit"/>); related pieces
+/// sit in one group (a counter, the kill feed, the centre), so the HUD's direct children are its
+/// main elements, which never overlap one another at any window shape. Panels are centred groups
+/// whose insides are measured from the group's top-left corner.
 /// </summary>
 public static class MatchHud
 {
@@ -38,13 +42,11 @@ public static class MatchHud
         hud.AddComponent<CanvasGroup>();
         gm.hud = hud;
 
-        // The crosshair, hit marker and damage arrow at the centre.
-        GameObject cross = Box(hud, "Crosshair", 628, 348, 24, 24);
-        foreach ((float x, float y, float w, float h) in new[] { (11f, 0f, 2f, 8f), (11f, 16f, 2f, 8f), (0f, 11f, 8f, 2f), (16f, 11f, 8f, 2f) })
-            Panel(Box(cross, "Line", x, y, w, h), Light, blocks: false);
-        gm.crosshair = cross;
+        // The crosshair, hit marker and damage arrow at the centre, in one group.
+        GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
+        WeaponHud.BuildCrosshair(centre, gm);
 
-        GameObject marker = Box(hud, "Hit Marker", 622, 342, 36, 36);
+        GameObject marker = Box(centre, "Hit Marker", Anchor.Center, 0, 0, 36, 36);
         Image markerImage = Panel(marker, Color.White, blocks: false);
         markerImage.Sprite = Shape("Hit Marker", 36, 36, (u, v) =>
         {
@@ -54,28 +56,27 @@ public static class MatchHud
         marker.SetActive(false);
         gm.hitMarker = marker;
 
-        GameObject indicator = Box(hud, "Damage Indicator", 622, 190, 36, 340);
-        RectTransform ir = RectTransform.Of(indicator);
-        ir.Pivot = new Vector2(0.5f, 0.5f);
-        ir.AnchoredPosition = new Vector2(640, 360);
+        // Turns about its centre, the screen's centre.
+        GameObject indicator = Box(centre, "Damage Indicator", Anchor.Center, 0, 0, 36, 340);
         Image arrow = Panel(indicator, new Color(0.9f, 0.12f, 0.1f, 0.9f), blocks: false);
         // An arrowhead at the top end: the rest of the tall picture stays clear.
         arrow.Sprite = Shape("Damage Arrow", 36, 340, (u, v) => v < 0.1f && MathF.Abs(u - 0.5f) < v * 5f ? 1f : 0f);
         indicator.AddComponent<CanvasGroup>().Alpha = 0f;
-        gm.damageIndicator = ir;
+        gm.damageIndicator = RectTransform.Of(indicator);
 
-        // Counters at the top.
-        Panel(Box(hud, "Alive Back", 1060, 16, 96, 52), ButtonColor, 8, false);
-        Label(hud, "Alive Caption", 1060, 18, 96, 18, "ALIVE", 13, bold: true).Color = Dim;
-        gm.playersAliveCount = Label(hud, "Players Alive", 1060, 34, 96, 32, "0", 26, bold: true);
-        Panel(Box(hud, "Kills Back", 956, 16, 96, 52), ButtonColor, 8, false);
-        Label(hud, "Kills Caption", 956, 18, 96, 18, "KILLS", 13, bold: true).Color = Dim;
-        gm.playersKilledCount = Label(hud, "Players Killed", 956, 34, 96, 32, "0", 26, bold: true);
-        gm.killFeed = Label(hud, "Kill Feed", 390, 90, 500, 30, "", 22, bold: true);
-        gm.playersKilledFeedCount = Label(hud, "Kill Feed Count", 390, 120, 500, 24, "", 18);
+        // Counters and panel buttons in the top-right corner.
+        gm.playersKilledCount = Counter(hud, "Kills", -228, "KILLS");
+        gm.playersAliveCount = Counter(hud, "Alive", -124, "ALIVE");
+        Bind(Button(hud, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
+        Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
+        Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
 
-        // Health at the bottom centre.
-        GameObject barGo = Box(hud, "Health Bar", 440, 676, 400, 16);
+        GameObject feed = Box(hud, "Kill Feed", Anchor.Top, 0, 90, 500, 54);
+        gm.killFeed = Label(feed, "Kill Feed", 0, 0, 500, 30, "", 22, bold: true);
+        gm.playersKilledFeedCount = Label(feed, "Kill Feed Count", 0, 30, 500, 24, "", 18);
+
+        // Health and the weapon in hand at the bottom centre.
+        GameObject barGo = Box(hud, "Health Bar", Anchor.Bottom, 0, -20, 400, 16);
         Panel(barGo, new Color(0f, 0f, 0f, 0.45f), 4, false);
         Slider bar = barGo.AddComponent<Slider>();
         Image fill = Panel(Box(barGo, "Fill", 0, 0, 0, 0), Color.White, 4, false);
@@ -87,38 +88,37 @@ public static class MatchHud
         gm.healthBar = bar;
         gm.healthBarFill = fill;
 
-        gm.weaponNameText = Label(hud, "Weapon Name", 900, 640, 200, 24, "", 18, TextAnchor.MiddleRight, true);
-        gm.weaponAmmoText = Label(hud, "Weapon Ammo", 900, 662, 200, 24, "", 18, TextAnchor.MiddleRight);
+        WeaponHud.BuildLabels(hud, gm);
 
-        // The movement stick: pad with its knob; the player's movement places and fades it.
-        // Both pivot on their centres: the movement places them by their pivot points.
-        GameObject pad = Box(hud, "Joystick", 180, 550, 220, 220);
+        // The movement stick in the bottom-left corner: pad with its knob; the player's movement places
+        // and fades it. Both pivot on their centres: the movement places them by their pivot points.
+        GameObject pad = Box(hud, "Joystick", Anchor.BottomLeft, 180, -170, 220, 220);
         RectTransform.Of(pad).Pivot = new Vector2(0.5f, 0.5f);
         Panel(pad, new Color(1f, 1f, 1f, 0.12f), 110, false);
         pad.AddComponent<CanvasGroup>();
-        GameObject knob = Box(pad, KnobName, 110, 110, 80, 80);
-        RectTransform.Of(knob).Pivot = new Vector2(0.5f, 0.5f);
+        GameObject knob = Box(pad, KnobName, Anchor.Center, 0, 0, 80, 80);
         Panel(knob, new Color(1f, 1f, 1f, 0.4f), 40, false);
         cm.joystick = RectTransform.Of(pad);
 
+        // The touch buttons: the left fire button at the left edge, the rest in the bottom-right corner.
         var buttons = new List<GameObject>();
-        Button fireLeft = Button(hud, "Action Left", 40, 250, 96, 96, "FIRE", 18);
-        Button fireRight = Button(hud, "Action Right", 1120, 420, 120, 120, "FIRE", 22);
+        Button fireLeft = Button(hud, "Action Left", Anchor.Left, 40, -62, 96, 96, "FIRE", 18);
+        Button fireRight = Button(hud, "Action Right", Anchor.BottomRight, -40, -180, 120, 120, "FIRE", 22);
         foreach (Button fire in new[] { fireLeft, fireRight })
         {
             fire.OnPress += _ => cm.ActionPress();
             fire.OnRelease += _ => cm.ActionRelease();
             buttons.Add(fire.GameObject);
         }
-        Button jump = Button(hud, "Jump", 1150, 570, 90, 90, "JUMP", 17);
+        Button jump = Button(hud, "Jump", Anchor.BottomRight, -40, -60, 90, 90, "JUMP", 17);
         jump.OnPress += _ => cm.JumpPress();
         jump.OnRelease += _ => cm.JumpRelease();
         buttons.Add(jump.GameObject);
-        buttons.Add(Bind(Button(hud, "Crouch", 1040, 610, 80, 80, "CROUCH", 14), cm.Crouch));
-        buttons.Add(Bind(Button(hud, "Aim", 1010, 470, 80, 80, "AIM", 17), cm.Aim));
-        buttons.Add(Bind(Button(hud, "Reload", 1150, 320, 80, 80, "RELOAD", 14), cm.Reload));
-        buttons.Add(Bind(Button(hud, "Switch Weapons", 920, 600, 80, 80, "SWAP", 15), cm.SwitchWeapons));
-        Button medkit = Button(hud, "Medkit", 820, 600, 80, 80, "MEDKIT", 14);
+        buttons.Add(Bind(Button(hud, "Crouch", Anchor.BottomRight, -160, -30, 80, 80, "CROUCH", 14), cm.Crouch));
+        buttons.Add(Bind(Button(hud, "Aim", Anchor.BottomRight, -190, -170, 80, 80, "AIM", 17), cm.Aim));
+        buttons.Add(Bind(Button(hud, "Reload", Anchor.BottomRight, -50, -320, 80, 80, "RELOAD", 14), cm.Reload));
+        buttons.Add(Bind(Button(hud, "Switch Weapons", Anchor.BottomRight, -280, -40, 80, 80, "SWAP", 15), cm.SwitchWeapons));
+        Button medkit = Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14);
         Bind(medkit, cm.Medkit);
         buttons.Add(medkit.GameObject);
         Image ring = Panel(Box(medkit.GameObject, "Progress", 0, 0, 80, 80), new Color(0.35f, 0.85f, 0.45f, 0.8f), blocks: false);
@@ -128,25 +128,21 @@ public static class MatchHud
         cm.medkitProgress = ring;
         gm.medkitCountText = Label(medkit.GameObject, "Count", 52, 52, 28, 28, "0", 16, bold: true);
 
-        Button pickUp = Button(hud, "Pick Up", 760, 420, 220, 56, "", 18);
+        WeaponHud.BuildAttachmentsButton(hud, gm);
+        gm.customizableHudButtons = buttons.ToArray();
+
+        // The pickup prompt below and right of the crosshair.
+        Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);
         pickUp.OnClick += cm.Pickup;
         gm.pickUpText = pickUp.GameObject.GetComponentInChildren<Text>();
         pickUp.GameObject.SetActive(false);
         gm.pickUp = pickUp.GameObject;
 
-        Bind(Button(hud, "Map", 1176, 84, 64, 44, "MAP", 15), gm.ShowMap);
-        Bind(Button(hud, "Equipment", 1100, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
-        Bind(Button(hud, "Pause", 1176, 20, 64, 44, "II", 20), gm.Pause);
-        Button attach = Button(hud, "Attachments", 1010, 380, 80, 44, "ATTACH", 13);
-        attach.OnClick += gm.ShowAttachmentsMenu;
-        attach.GameObject.SetActive(false);
-        gm.attachments = attach.GameObject;
-        gm.customizableHudButtons = buttons.ToArray();
-
-        // Layout editing controls.
-        gm.saveHudButton = Bind(Button(hud, "Save HUD", 500, 20, 130, 44, "SAVE"), gm.SaveHUD);
-        gm.resetHudButton = Bind(Button(hud, "Reset HUD", 650, 20, 130, 44, "RESET"), gm.ResetHUD);
-        gm.customizationHint = Label(hud, "Customization Hint", 340, 70, 600, 30, "Drag the buttons where you want them", 18).GameObject;
+        // Layout editing controls, under the kill feed; the editor's operations switch them.
+        GameObject editor = Box(hud, "HUD Editor", Anchor.Top, 0, 156, 600, 84);
+        gm.saveHudButton = Bind(Button(editor, "Save HUD", 160, 0, 130, 44, "SAVE"), gm.SaveHUD);
+        gm.resetHudButton = Bind(Button(editor, "Reset HUD", 310, 0, 130, 44, "RESET"), gm.ResetHUD);
+        gm.customizationHint = Label(editor, "Customization Hint", 0, 52, 600, 30, "Drag the buttons where you want them", 18).GameObject;
         gm.saveHudButton.SetActive(false);
         gm.resetHudButton.SetActive(false);
         gm.customizationHint.SetActive(false);
@@ -154,20 +150,30 @@ public static class MatchHud
         hud.SetActive(false);
     }
 
+    /// <summary>A caption over a number in a dark box, hung from the top-right corner.</summary>
+    private static Text Counter(GameObject parent, string name, float x, string caption)
+    {
+        GameObject box = Box(parent, name, Anchor.TopRight, x, 16, 96, 52);
+        Panel(Fill(box, "Back"), ButtonColor, 8, false);
+        Label(box, "Caption", 0, 2, 96, 18, caption, 13, bold: true).Color = Dim;
+        return Label(box, "Count", 0, 18, 96, 32, "0", 26, bold: true);
+    }
+
     private static void BuildPlane(GameObject canvas, GameManager gm)
     {
         GameObject plane = Fill(canvas, "Plane HUD");
         plane.AddComponent<CanvasGroup>();
         gm.planeHud = plane;
-        Panel(Box(plane, "Alive Back", 1060, 16, 96, 52), ButtonColor, 8, false);
-        Label(plane, "Alive Caption", 1060, 18, 96, 18, "ALIVE", 13, bold: true).Color = Dim;
-        gm.playersAliveCountPlane = Label(plane, "Players Alive", 1060, 34, 96, 32, "0", 26, bold: true);
-        Bind(Button(plane, "Pause", 1176, 20, 64, 44, "II", 20), gm.Pause);
-        Button drop = Button(plane, "Jump", 540, 560, 200, 72, "JUMP", 28);
+        gm.playersAliveCountPlane = Counter(plane, "Alive", -124, "ALIVE");
+        Bind(Button(plane, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
+
+        // The jump button and the message that stands in for it share one place at the bottom.
+        GameObject dropArea = Box(plane, "Drop", Anchor.Bottom, 0, -88, 500, 72);
+        Button drop = Button(dropArea, "Jump", Anchor.Center, 0, 0, 200, 72, "JUMP", 28);
         drop.OnClick += gm.SpawnPlayer;
         drop.GameObject.SetActive(false);
         gm.planeDrop = drop.GameObject;
-        GameObject message = Box(plane, "Plane Message", 390, 580, 500, 40);
+        GameObject message = Box(dropArea, "Plane Message", Anchor.Center, 0, 0, 500, 40);
         Panel(message, ButtonColor, 10, false);
         Text m = Fill(message, "Text").AddComponent<Text>();
         m.Content = "Wait for the drop zone";
@@ -175,24 +181,25 @@ public static class MatchHud
         m.Alignment = TextAnchor.MiddleCenter;
         m.Color = Light;
         gm.planeMessage = message;
-        Label(plane, "Plane Hint", 340, 640, 600, 24, "Drag to look around", 16).Color = Dim;
+        Label(plane, "Plane Hint", Anchor.Bottom, 0, -56, 600, 24, "Drag to look around", 16).Color = Dim;
     }
 
     private static void BuildPause(GameObject canvas, GameManager gm)
     {
         GameObject pause = Fill(canvas, "Pause");
         Panel(pause, new Color(0.02f, 0.03f, 0.04f, 0.7f));
-        Panel(Box(pause, "Back", 340, 90, 600, 540), PanelColor, 16);
-        Label(pause, "Title", 340, 110, 600, 50, "PAUSED", 36, bold: true);
-        Bind(Raised(Button(pause, "Resume", 440, 180, 400, 56, "RESUME", 22)), gm.Resume);
-        gm.customizeButton = Bind(Raised(Button(pause, "Customize HUD", 440, 250, 400, 56, "CUSTOMIZE HUD", 22)), gm.CustomizeHUD);
-        Bind(Raised(Button(pause, "Leave", 440, 320, 400, 56, "LEAVE MATCH", 22)), gm.Disconnect);
+        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, 540);
+        Panel(back, PanelColor, 16);
+        Label(back, "Title", 0, 20, 600, 50, "PAUSED", 36, bold: true);
+        Bind(Raised(Button(back, "Resume", 100, 90, 400, 56, "RESUME", 22)), gm.Resume);
+        gm.customizeButton = Bind(Raised(Button(back, "Customize HUD", 100, 160, 400, 56, "CUSTOMIZE HUD", 22)), gm.CustomizeHUD);
+        Bind(Raised(Button(back, "Leave", 100, 230, 400, 56, "LEAVE MATCH", 22)), gm.Disconnect);
         for (int i = 0; i < DesktopBindings.All.Length; i++)
         {
             var (keys, action) = DesktopBindings.All[i];
-            float y = 392 + i * 17;
-            Label(pause, "Keys", 380, y, 180, 17, keys, 14, TextAnchor.MiddleRight, true).Color = Dim;
-            Label(pause, "Action", 576, y, 330, 17, action, 14, TextAnchor.MiddleLeft).Color = Dim;
+            float y = 302 + i * 17;
+            Label(back, "Keys", 40, y, 180, 17, keys, 14, TextAnchor.MiddleRight, true).Color = Dim;
+            Label(back, "Action", 236, y, 340, 17, action, 14, TextAnchor.MiddleLeft).Color = Dim;
         }
         pause.SetActive(false);
         gm.pause = pause;
@@ -202,13 +209,15 @@ public static class MatchHud
     {
         GameObject map = Fill(canvas, "Map");
         Panel(map, new Color(0.05f, 0.09f, 0.14f, 0.94f));
-        Label(map, "Title", 40, 20, 400, 40, "MAP", 30, TextAnchor.MiddleLeft, true);
-        Bind(Raised(Button(map, "Close", 1140, 20, 100, 48, "CLOSE", 18)), gm.HideMap);
+        Label(map, "Title", Anchor.TopLeft, 40, 20, 240, 40, "MAP", 30, TextAnchor.MiddleLeft, true);
+        Bind(Raised(Button(map, "Close", Anchor.TopRight, -40, 20, 100, 48, "CLOSE", 18)), gm.HideMap);
 
-        GameObject pictureGo = Box(map, "Picture", 330, 50, 620, 620);
+        GameObject pictureGo = Box(map, "Picture", Anchor.Center, 0, 0, 620, 620);
         Image picture = Panel(pictureGo, Color.White, blocks: false);
         if (terrain != null) picture.Sprite = MapPicture.Make(terrain, gm.waterHeight, 256);
         else picture.Color = new Color(0.16f, 0.3f, 0.42f);
+        // Markers near the edge (the airplane outside the island, a wide gas ring) stay on the picture.
+        pictureGo.AddComponent<RectMask>();
 
         GameObject ring = Box(pictureGo, "Gas Circle", 0, 0, 10, 10);
         RectTransform.Of(ring).Pivot = new Vector2(0.5f, 0.5f);
@@ -235,8 +244,9 @@ public static class MatchHud
     private static void BuildSmallPanels(GameObject canvas, GameManager gm)
     {
         GameObject attachments = Fill(canvas, "Attachments Menu");
-        Panel(Box(attachments, "Back", 390, 160, 500, 400), PanelColor, 16);
-        Label(attachments, "Title", 390, 176, 500, 40, "ATTACHMENTS", 26, bold: true);
+        GameObject attachBack = Box(attachments, "Back", Anchor.Center, 0, 0, 500, 400);
+        Panel(attachBack, PanelColor, 16);
+        Label(attachBack, "Title", 0, 16, 500, 40, "ATTACHMENTS", 26, bold: true);
         var entries = new (string Name, Action Equip)[]
         {
             ("Acog", gm.EquipAcogSight), ("Red Dot", gm.EquipRedDot), ("Scope", gm.EquipScope),
@@ -245,20 +255,21 @@ public static class MatchHud
         var attachButtons = new GameObject[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
-            Button b = Raised(Button(attachments, entries[i].Name, 420 + (i % 2) * 230, 230 + (i / 2) * 70, 210, 56, entries[i].Name.ToUpperInvariant(), 18));
+            Button b = Raised(Button(attachBack, entries[i].Name, 30 + (i % 2) * 230, 70 + (i / 2) * 70, 210, 56, entries[i].Name.ToUpperInvariant(), 18));
             b.OnClick += entries[i].Equip;
             b.GameObject.SetActive(false);
             attachButtons[i] = b.GameObject;
         }
         gm.attachmentsButtons = attachButtons;
-        Bind(Raised(Button(attachments, "Close", 540, 480, 200, 52, "CLOSE", 20)), gm.HideAttachmentsMenu);
+        Bind(Raised(Button(attachBack, "Close", 150, 320, 200, 52, "CLOSE", 20)), gm.HideAttachmentsMenu);
         attachments.SetActive(false);
         gm.attachmentsMenu = attachments;
 
         GameObject equipment = Fill(canvas, "Equipment");
-        Panel(Box(equipment, "Back", 390, 160, 500, 400), PanelColor, 16);
-        Label(equipment, "Title", 390, 176, 500, 40, "EQUIPMENT", 26, bold: true);
-        Bind(Raised(Button(equipment, "Close", 540, 480, 200, 52, "CLOSE", 20)), gm.HideEquipment);
+        GameObject equipBack = Box(equipment, "Back", Anchor.Center, 0, 0, 500, 400);
+        Panel(equipBack, PanelColor, 16);
+        Label(equipBack, "Title", 0, 16, 500, 40, "EQUIPMENT", 26, bold: true);
+        Bind(Raised(Button(equipBack, "Close", 150, 320, 200, 52, "CLOSE", 20)), gm.HideEquipment);
         equipment.SetActive(false);
         gm.equipment = equipment;
     }
@@ -268,16 +279,17 @@ public static class MatchHud
         GameObject end = Fill(canvas, "End Match");
         Panel(end, new Color(0.03f, 0.03f, 0.05f, 0.85f));
         end.AddComponent<CanvasGroup>().Alpha = 0f;
-        gm.endMatchUsernameText = Label(end, "Username", 240, 120, 800, 40, "", 26, bold: true);
-        gm.endMatchPlaceText = Label(end, "Place", 240, 170, 800, 90, "", 72, bold: true);
+        GameObject column = Box(end, "Result", Anchor.Center, 0, -20, 1000, 440);
+        gm.endMatchUsernameText = Label(column, "Username", 100, 0, 800, 40, "", 26, bold: true);
+        gm.endMatchPlaceText = Label(column, "Place", 100, 50, 800, 90, "", 72, bold: true);
         gm.endMatchPlaceText.Color = Accent;
-        gm.endMatchText = Label(end, "Result", 140, 280, 1000, 44, "", 28, bold: true);
-        gm.endMatchPlayersKilledText = Label(end, "Players Killed", 240, 340, 800, 36, "", 22);
-        gm.endMatchCoinsText = Label(end, "Coins", 240, 390, 800, 36, "", 22);
-        GameObject warning = Label(end, "No Connection", 240, 430, 800, 30, "No connection: this match was not saved", 18).GameObject;
+        gm.endMatchText = Label(column, "Result", 0, 160, 1000, 44, "", 28, bold: true);
+        gm.endMatchPlayersKilledText = Label(column, "Players Killed", 100, 220, 800, 36, "", 22);
+        gm.endMatchCoinsText = Label(column, "Coins", 100, 270, 800, 36, "", 22);
+        GameObject warning = Label(column, "No Connection", 100, 310, 800, 30, "No connection: this match was not saved", 18).GameObject;
         warning.SetActive(false);
         gm.noConnectionWarning = warning;
-        Bind(Raised(Button(end, "Leave", 490, 500, 300, 60, "LEAVE", 24)), gm.Disconnect);
+        Bind(Raised(Button(column, "Leave", 350, 380, 300, 60, "LEAVE", 24)), gm.Disconnect);
         end.SetActive(false);
         gm.endMatch = end;
     }

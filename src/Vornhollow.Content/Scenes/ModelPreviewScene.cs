@@ -66,9 +66,11 @@ public static class ModelPreviewScene
         GameObject plane = scene.CreateObject("Airplane");
         plane.Transform.SetPositionAndRotation(new Vector3(4f, 14f, 40f), Rotations.Yaw(120f));
         new AirplaneBuilder(kit).Build(plane);
+        // The match's own gas template, shown 30 m across.
         GameObject gas = scene.CreateObject("Gas");
         gas.Transform.Position = new Vector3(40f, 0f, 60f);
-        new GasDomeBuilder(kit).Build(gas, 30f);
+        GameObject dome = scene.Engine.Instantiate(GasTemplate.Register(scene.Engine, kit), gas.Transform.Position, Quaternion.Identity, gas.Transform);
+        dome.Transform.LocalScale = new Vector3(30f);
     }
 
     // The first-person view: a rifle under the camera, at the hip or aimed through an ACOG.

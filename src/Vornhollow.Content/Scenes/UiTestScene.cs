@@ -11,7 +11,7 @@ namespace Vornhollow.Content.Scenes;
 /// Every UI control on one canvas, for trying the toolkit by hand or with an input script: a slider
 /// with its value, a toggle, a text field, counted clicks with a click sound, a disabled button,
 /// a panel shown and hidden, an animated radial fill and bar, a list whose entries are added and removed,
-/// a grid, and a pointer-over indicator. Layout is in 1280 × 720 reference units.
+/// a grid, a sliding strip seen through a masked window, and a pointer-over indicator. Layout is in 1280 × 720 reference units.
 /// </summary>
 public static class UiTestScene
 {
@@ -163,6 +163,21 @@ public static class UiTestScene
         bar.RaycastTarget = false;
         ui.Bar = bar;
 
+        // A masked window over a strip three times its width that slides along: the strip's magenta
+        // band and its labels show only inside the window.
+        GameObject window = Box(right, "Clip Window", 260, 160, 260, 56);
+        window.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.11f);
+        window.AddComponent<RectMask>();
+        GameObject strip = Box(window, "Strip", -260, 8, 780, 40);
+        strip.AddComponent<Image>().Color = new Color(1f, 0f, 1f);
+        for (int i = 0; i < 6; i++)
+        {
+            Text mark = Label(strip, "Mark", i * 130, 0, 130, 40, "clip " + (i + 1), 20, TextAnchor.MiddleCenter);
+            mark.Color = new Color(0.08f, 0.09f, 0.11f);
+            mark.Bold = true;
+        }
+        ui.Strip = RectTransform.Of(strip);
+
         ui.Indicator = Box(right, "Indicator", 40, 260, 28, 28).AddComponent<Image>();
         ui.Indicator.CornerRadius = 14;
         ui.Indicator.RaycastTarget = false;
@@ -226,6 +241,7 @@ public static class UiTestScene
         public GameObject? List, Popup;
         public CanvasGroup? PopupGroup;
         public Image? Radial, Bar, Indicator;
+        public RectTransform? Strip;
 
         public void OnSlider(float v) => SliderValue!.Content = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -281,6 +297,7 @@ public static class UiTestScene
             float t = Time.TimeSinceSceneLoad;
             Radial!.FillAmount = t * 0.25f % 1f;
             Bar!.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.5f);
+            Strip!.AnchoredPosition = new Vector2(-260f + 130f * MathF.Sin(t * 0.8f), 8f);
             if (Popup!.ActiveSelf && PopupGroup!.Alpha < 1f) PopupGroup.Alpha += Time.DeltaTime * 3f;
 
             bool over = Engine.UI.IsPointerOverUI(0) || Engine.UI.IsPointerOverUI();

@@ -19,7 +19,8 @@ public static class OpticTextures
             for (int x = 0; x < Size; x++)
             {
                 float u = (x + 0.5f) / Size - 0.5f, v = (y + 0.5f) / Size - 0.5f;
-                bool mark = chevron ? Chevron(u, v) : Crosshair(u, v);
+                // Lenses map the texture's first row to their bottom edge: v is drawn upward.
+                bool mark = chevron ? Chevron(u, -v) : Crosshair(u, v);
                 px[y * Size + x] = mark ? new Color32(255, 255, 255, 255) : new Color32(0, 0, 0, 0);
             }
         tex.SetPixels(px);
@@ -35,7 +36,9 @@ public static class OpticTextures
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                float u = (x + 0.5f) / Size - OccluderCentre, v = (y + 0.5f) / Size - OccluderCentre;
+                // Measured across the wrap: the lens samples the texture repeated, so the hole must
+                // stay whole wherever the sway's offset puts it.
+                float u = Wrapped((x + 0.5f) / Size - OccluderCentre), v = Wrapped((y + 0.5f) / Size - OccluderCentre);
                 float d = MathF.Sqrt(u * u + v * v);
                 float a = Math.Clamp((d - 0.36f) / 0.08f, 0f, 1f);
                 px[y * Size + x] = new Color32(0, 0, 0, (byte)(a * 255f));
@@ -44,6 +47,8 @@ public static class OpticTextures
         tex.Apply();
         return tex;
     }
+
+    private static float Wrapped(float d) => d - MathF.Round(d);
 
     private static bool Crosshair(float u, float v)
     {
@@ -56,7 +61,8 @@ public static class OpticTextures
     private static bool Chevron(float u, float v)
     {
         float au = MathF.Abs(u);
-        bool arms = v > -0.06f && v < 0.0f && MathF.Abs(-v - au * 1.2f) < 0.012f && au < 0.05f;
+        // v grows downward here: the chevron's tip is the aim point, the arms fall away from it and the post hangs below.
+        bool arms = v > 0.0f && v < 0.06f && MathF.Abs(v - au * 1.2f) < 0.012f && au < 0.05f;
         bool post = au < 0.006f && v > 0.02f && v < 0.3f;
         bool stadia = av(v) && au < 0.03f;
         return arms || post || stadia;

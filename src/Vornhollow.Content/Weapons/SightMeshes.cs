@@ -23,6 +23,11 @@ public static class SightMeshes
         _ => throw new ArgumentException($"No sight named '{sight}'.", nameof(sight)),
     };
 
+    /// <summary>The red dot's and the holographic sight's window: where it sits and its half size (x, y).</summary>
+    public static (Vector3 At, Vector2 HalfSize) Window(string sight) => sight == WeaponPartNames.Holographic
+        ? (new Vector3(0f, Y + 0.004f, Z + 0.033f), new Vector2(0.018f, 0.021f))
+        : (new Vector3(0f, Y, Z + 0.024f), new Vector2(0.0145f, 0.0145f));
+
     /// <summary>Where the lens of a magnifying sight sits (its eye end), facing −Z.</summary>
     public static Vector3 LensPosition(string sight) => sight == WeaponPartNames.Scope ? new(0f, Y, Z - 0.185f) : new(0f, Y, Z - 0.072f);
 
@@ -32,9 +37,12 @@ public static class SightMeshes
     {
         var b = new MeshBuilder { Color = Palette.DarkMetal };
         Mount(b, 0.03f);
-        b.AddTubeZ(new Vector3(0f, Y, Z), 0.018f, 0.05f, 12);
-        b.Color = Palette.Glass;
-        b.AddTubeZ(new Vector3(0f, Y, Z), 0.0145f, 0.052f, 12);
+        // An open tube: its glass is a see-through lens of its own, so the dot shows through it.
+        ReadOnlySpan<Vector2> body = [new(0.018f, -0.025f), new(0.018f, 0.025f)];
+        b.Append(Lathe.Make(body, 14), AlongZ(new Vector3(0f, Y, Z)));
+        // Its inside, seen through the window; the profile runs back, so these faces look inward.
+        ReadOnlySpan<Vector2> inside = [new(0.0172f, 0.025f), new(0.0172f, -0.025f)];
+        b.Append(Lathe.Make(inside, 14), AlongZ(new Vector3(0f, Y, Z)));
         return b.ToMesh("Red Dot");
     }
 
@@ -42,13 +50,12 @@ public static class SightMeshes
     {
         var b = new MeshBuilder { Color = Palette.DarkMetal };
         b.AddBox(new Vector3(0f, 0.066f, Z), new Vector3(0.036f, 0.018f, 0.09f));
-        b.AddBox(new Vector3(0f, 0.075f, Z - 0.03f), new Vector3(0.036f, 0.03f, 0.03f));
+        // The battery housing stays below the window, clear of the line of sight.
+        b.AddBox(new Vector3(0f, 0.066f, Z - 0.03f), new Vector3(0.036f, 0.018f, 0.03f));
         float zw = Z + 0.015f;
         b.AddBox(new Vector3(-0.021f, Y + 0.005f, zw), new Vector3(0.006f, 0.05f, 0.045f));
         b.AddBox(new Vector3(0.021f, Y + 0.005f, zw), new Vector3(0.006f, 0.05f, 0.045f));
         b.AddBox(new Vector3(0f, Y + 0.028f, zw), new Vector3(0.048f, 0.006f, 0.05f));
-        b.Color = Palette.Glass;
-        b.AddBox(new Vector3(0f, Y + 0.004f, zw + 0.018f), new Vector3(0.036f, 0.042f, 0.002f));
         return b.ToMesh("Holographic");
     }
 
@@ -67,12 +74,13 @@ public static class SightMeshes
     private static Mesh Scope()
     {
         var b = new MeshBuilder { Color = Palette.Rgb(0x1E1F21) };
-        b.AddBox(new Vector3(0f, 0.07f, Z - 0.07f), new Vector3(0.024f, 0.03f, 0.02f));
-        b.AddBox(new Vector3(0f, 0.07f, Z + 0.07f), new Vector3(0.024f, 0.03f, 0.02f));
+        // Rings and turrets stop at the tube's wall: through the lens nothing of the sight itself shows.
+        b.AddBox(new Vector3(0f, 0.066f, Z - 0.07f), new Vector3(0.024f, 0.022f, 0.02f));
+        b.AddBox(new Vector3(0f, 0.066f, Z + 0.07f), new Vector3(0.024f, 0.022f, 0.02f));
         ReadOnlySpan<Vector2> body = [new(0.021f, -0.185f), new(0.021f, -0.14f), new(0.015f, -0.11f), new(0.015f, 0.11f), new(0.027f, 0.17f), new(0.027f, 0.2f)];
         b.Append(Lathe.Make(body, 14), AlongZ(new Vector3(0f, Y, Z)));
-        b.AddCylinderBetween(new Vector3(0f, Y, Z), new Vector3(0f, Y + 0.03f, Z), 0.011f, 8);
-        b.AddCylinderBetween(new Vector3(0f, Y, Z), new Vector3(0.03f, Y, Z), 0.011f, 8);
+        b.AddCylinderBetween(new Vector3(0f, Y + 0.014f, Z), new Vector3(0f, Y + 0.03f, Z), 0.011f, 8);
+        b.AddCylinderBetween(new Vector3(0.014f, Y, Z), new Vector3(0.03f, Y, Z), 0.011f, 8);
         return b.ToMesh("Scope");
     }
 

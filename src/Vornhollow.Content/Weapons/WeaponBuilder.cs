@@ -2,6 +2,9 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Content.Effects;
+using Vornhollow.Content.Meshes;
+using Vornhollow.Content.Weapons.Skins;
+using Vornhollow.Game.Frontend;
 
 namespace Vornhollow.Content.Weapons;
 
@@ -42,6 +45,19 @@ public sealed class WeaponBuilder
 
         GameObject port = model.CreateChild(WeaponPartNames.ShellEjectionPort);
         port.Transform.LocalPosition = m.Class == WeaponClass.Pistol ? new Vector3(0.018f, 0.02f, 0.0f) : new Vector3(0.03f, 0.02f, m.Front * 0.2f);
+        WeaponSkinPainter.Attach(root, m, _kit);
+    }
+
+    /// <summary>The weapon alone for the loadout's turntable: body, magazine and sights centred on the root, painted by selection.</summary>
+    public WeaponSkinManager BuildPreview(GameObject root, WeaponModel m)
+    {
+        root.Name = m.Name;
+        GameObject model = root.CreateChild(WeaponPartNames.Model);
+        model.Transform.LocalPosition = new Vector3(0f, 0.02f, -(m.Back + m.MuzzleZ) * 0.5f);
+        Part(model, WeaponPartNames.Body, m, WeaponMeshes.Body);
+        Part(model, WeaponPartNames.Magazine, m, WeaponMeshes.Magazine);
+        Part(model, WeaponPartNames.IronSights, m, WeaponMeshes.IronSights);
+        return WeaponSkinPainter.Attach(root, m, _kit, paintEquipped: false);
     }
 
     /// <summary>The weapon as held by a bot: one mesh hung from the hand by its grip, with a muzzle and a muzzle flash.</summary>
@@ -87,10 +103,31 @@ public sealed class WeaponBuilder
             // Each optic drives its own lens material, so it is not shared.
             dual.AddComponent(new MeshRenderer { Mesh = lens, Material = EffectMaterials.DualRenderLens(_kit, chevron: sight == WeaponPartNames.Acog) });
             dual.SetActive(false);
+
+            // The standard way's reticle on the lens, under a black cover that each optic fades by itself.
+            GameObject flat = part.CreateChild(WeaponPartNames.StandardReticle);
+            flat.Transform.LocalPosition = standard.Transform.LocalPosition + new Vector3(0f, 0f, -0.0005f);
+            bool chevron = sight == WeaponPartNames.Acog;
+            GameObject view = flat.CreateChild(WeaponPartNames.ReticleView);
+            view.AddComponent(new MeshRenderer
+            {
+                Mesh = lens,
+                Material = _kit.GetMaterial(chevron ? "Flat Reticle Chevron" : "Flat Reticle Crosshair", () => EffectMaterials.FlatReticle(_kit, chevron)),
+            });
+            GameObject cover = flat.CreateChild(WeaponPartNames.Occluder);
+            cover.Transform.LocalPosition = new Vector3(0f, 0f, -0.0005f);
+            cover.AddComponent(new MeshRenderer { Mesh = lens, Material = EffectMaterials.LensCover() });
         }
         else
         {
-            GameObject dot = part.CreateChild("Reticle");
+            (Vector3 at, Vector2 half) = SightMeshes.Window(sight);
+            GameObject window = part.CreateChild(WeaponPartNames.StandardGlass);
+            window.Transform.LocalPosition = at;
+            Mesh pane = sight == WeaponPartNames.Holographic
+                ? _kit.GetMesh("Holographic Window", () => MeshBuilder.Box(new Vector3(half.X * 2f, half.Y * 2f, 0.0005f), "Holographic Window"))
+                : _kit.GetMesh("Red Dot Window", () => SightMeshes.Lens(half.X));
+            window.AddComponent(new MeshRenderer { Mesh = pane, Material = _kit.GetMaterial("Standard Glass", EffectMaterials.StandardGlass) });
+            GameObject dot = part.CreateChild(WeaponPartNames.Reticle);
             dot.Transform.LocalPosition = new Vector3(0f, WeaponModel.OpticHeight, SightMeshes.Z + 0.02f);
             dot.AddComponent(new MeshRenderer
             {

@@ -29,6 +29,12 @@ public static class WeaponPartNames
     /// <summary>On the ACOG and the scope: the plain lens and the lens the dual-render camera draws on.</summary>
     public const string StandardGlass = "Standard Glass";
     public const string DualRenderGlass = "Dual Render Glass";
+    /// <summary>On the ACOG and the scope: the flat reticle of the standard way with its black cover.</summary>
+    public const string StandardReticle = "Standard Reticle";
+    public const string ReticleView = "Reticle View";
+    public const string Occluder = "Occluder";
+    /// <summary>The red dot's and the holographic sight's lit mark.</summary>
+    public const string Reticle = "Reticle";
 
     public static readonly IReadOnlyList<string> Sights = [Acog, Scope, RedDot, Holographic];
 }

@@ -21,6 +21,11 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Offline { get; private set; }
+    public float ServiceLatency { get; private set; }
+    public string? ServiceFaults { get; private set; }
+    public float AdSeconds { get; private set; } = 5f;
+    public bool SizeGiven => Width != null || Height != null || Fullscreen;
 
     /// <summary>The longest --simulate: a day of game time.</summary>
     public const double MaxSimulateSeconds = 86_400;
@@ -43,6 +48,11 @@ public sealed class CommandLine
           --fullscreen          start in full screen
           --input-script FILE   replay timed input events from a file
           --bench-frames N      draw N frames after a warm-up and print frame-time figures
+          --offline             no connection: sign-in, leaderboards and ads fail, the map screen warns
+          --service-latency S   seconds each game-services, ad and reachability request takes (default 0)
+          --service-fail LIST   inject failures: signin, open, read, commit, score, scores, picture, adload,
+                                adshow, reachability; each always or NAME:N for its next N calls
+          --ad-seconds S        length of a house ad (default 5)
           --help                show this text
         """;
 
@@ -64,6 +74,20 @@ public sealed class CommandLine
                 case "--help": case "-h": c.ShowHelp = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
+                case "--offline": c.Offline = true; break;
+                case "--service-latency":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float lat) || !(lat >= 0f) || lat > 60f)
+                        return Fail("--service-latency needs seconds from 0 to 60", out error);
+                    c.ServiceLatency = lat; break;
+                case "--ad-seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ad) || !(ad >= 0.5f) || ad > 60f)
+                        return Fail("--ad-seconds needs seconds from 0.5 to 60", out error);
+                    c.AdSeconds = ad; break;
+                case "--service-fail":
+                    c.ServiceFaults = Next();
+                    if (!Engine.Services.ServiceFaults.TryParse(c.ServiceFaults, out _, out string? why) || string.IsNullOrEmpty(c.ServiceFaults))
+                        return Fail("--service-fail: " + (why ?? "needs a list of operations"), out error);
+                    break;
                 case "--scene": c.Scene = Next(); if (string.IsNullOrEmpty(c.Scene)) return Fail("--scene needs a name", out error); break;
                 case "--data-dir": c.DataDirectory = Next(); if (string.IsNullOrEmpty(c.DataDirectory)) return Fail("--data-dir needs a folder", out error); break;
                 case "--screenshot": c.ScreenshotPath = Next(); if (string.IsNullOrEmpty(c.ScreenshotPath)) return Fail("--screenshot needs a file", out error); break;

@@ -19,6 +19,9 @@ public static class WindowHost
     /// <summary>A picture asked for (--screenshot, --capture) could not be saved.</summary>
     public const int PictureExitCode = 5;
 
+    /// <summary>How long closing the window waits for a save under way.</summary>
+    public const double CloseWaitSeconds = 10;
+
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
         if (options.CaptureDirectory != null && !Screenshot.CanWriteInto(options.CaptureDirectory, out string? captureProblem))
@@ -33,14 +36,16 @@ public static class WindowHost
         }
 
         DisplaySettings display = engine.Rendering.Display;
-        display.SetResolution(options.Width, options.Height, options.Fullscreen || display.Fullscreen);
+        // The size the game asked for (its stored resolution), or the command line's, which then wins.
+        int width = display.SizeFromHost ? options.Width : display.RequestedWidth;
+        int height = display.SizeFromHost ? options.Height : display.RequestedHeight;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (display.VSync && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         if (display.AntiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RaylibTrace.Install(engine.Log);
         Raylib.SetConfigFlags(flags);
-        RaylibTrace.InitWindow(options.Width, options.Height, "Vornhollow");
+        RaylibTrace.InitWindow(width, height, "Vornhollow");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -48,7 +53,7 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (display.Fullscreen && !options.Hidden) Raylib.ToggleFullscreen();
+        if (!options.Hidden) ApplyMode(display.Mode);
 
         int code = 0;
         var renderer = new FrameRenderer(engine);
@@ -79,8 +84,12 @@ public static class WindowHost
         int appliedFps = int.MinValue;
         bool first = true;
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        double closingSince = -1;
+        while (true)
         {
+            if (closingSince < 0 && (Raylib.WindowShouldClose() || engine.QuitRequested)) closingSince = Raylib.GetTime();
+            // Closing waits (a bounded while) for a save of the player record under way, so it is never cut short.
+            if (closingSince >= 0 && (!engine.IsBusy || Raylib.GetTime() - closingSince > CloseWaitSeconds)) break;
             bench?.BeginFrame(engine);
             if (options.FixedStep) { if (appliedFps != 0) { Raylib.SetTargetFPS(0); appliedFps = 0; } }
             else if (display.TargetFrameRate != appliedFps)
@@ -129,10 +138,21 @@ public static class WindowHost
     private static void Apply(DisplaySettings display, WindowOptions options)
     {
         if (options.Hidden) return;
-        if (display.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        ApplyMode(WindowMode.Windowed);
         if (display.RequestedWidth != Raylib.GetScreenWidth() || display.RequestedHeight != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
+        ApplyMode(display.Mode);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    // Borderless covers the monitor without a mode change; full screen takes the requested size as the mode.
+    private static void ApplyMode(WindowMode mode)
+    {
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode != WindowMode.FullScreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (mode != WindowMode.Borderless && borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode == WindowMode.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (mode == WindowMode.FullScreen && !Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 }

@@ -11,12 +11,15 @@ namespace Vornhollow.Desktop.Input;
 /// the game's cursor lock. Raylib loses a press and release that both fall between two polls, so
 /// taps are recovered from its key and button press queues (the model spreads them over two
 /// frames). The first frames and the frames where the lock changes move the pointer without a
-/// delta, which hides raylib's jump to the window centre. While an input script plays, the devices
-/// are left alone so the run repeats exactly.
+/// delta, which hides raylib's jump to the window centre. Touch points that raylib reports are fed
+/// as touch-screen fingers (ids from 1, apart from the mouse's touch 0); the desktop window reports
+/// none, even with a button held, so the mouse is never counted twice. While an input script plays,
+/// the devices are left alone so the run repeats exactly.
 /// </summary>
 public sealed class RaylibInputModule : IHostModule
 {
     private const int SettleFrames = 3;
+    private const int MaxTouchPoints = 10;
 
     private readonly bool[] _keys = new bool[KeyMap.ToRaylib.Length];
     private readonly bool[] _tapped = new bool[KeyMap.ToRaylib.Length];
@@ -24,6 +27,11 @@ public sealed class RaylibInputModule : IHostModule
     private bool _locked;
     private int _warpFrames = SettleFrames;
     private Vector2 _lastPointer;
+    private readonly int[] _fingers = new int[MaxTouchPoints];
+    private readonly Vector2[] _fingerAt = new Vector2[MaxTouchPoints];
+    private readonly int[] _nextFingers = new int[MaxTouchPoints];
+    private readonly Vector2[] _nextFingerAt = new Vector2[MaxTouchPoints];
+    private int _fingerCount;
 
     public void BeforeTick(GameEngine engine, float deltaTime)
     {
@@ -33,6 +41,7 @@ public sealed class RaylibInputModule : IHostModule
         if (input.HasScript) return;
         PollKeys(input);
         PollPointer(input);
+        PollTouches(input);
     }
 
     private void ApplyCursorLock(InputSystem input)
@@ -95,6 +104,27 @@ public sealed class RaylibInputModule : IHostModule
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedWheel(wheel);
+    }
+
+    private void PollTouches(InputSystem input)
+    {
+        int n = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
+        if (n == 0 && _fingerCount == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            int id = Raylib.GetTouchPointId(i) + 1;
+            Vector2 p = Raylib.GetTouchPosition(i);
+            int known = Array.IndexOf(_fingers, id, 0, _fingerCount);
+            if (known < 0) input.FeedTouch(id, TouchPhase.Began, p);
+            else if (_fingerAt[known] != p) input.FeedTouch(id, TouchPhase.Moved, p);
+            _nextFingers[i] = id;
+            _nextFingerAt[i] = p;
+        }
+        for (int i = 0; i < _fingerCount; i++)
+            if (Array.IndexOf(_nextFingers, _fingers[i], 0, n) < 0) input.FeedTouch(_fingers[i], TouchPhase.Ended, _fingerAt[i]);
+        Array.Copy(_nextFingers, _fingers, n);
+        Array.Copy(_nextFingerAt, _fingerAt, n);
+        _fingerCount = n;
     }
 
     public void Shutdown(GameEngine engine)

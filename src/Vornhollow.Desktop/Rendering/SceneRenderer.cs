@@ -103,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky: DrawSky(world.Sky, fog, camera, width, height); break;
             case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(camera.ClearColor)); break;
+            case CameraClearMode.Depth: DepthClear.Clear(); break;
             default: break;
         }
 

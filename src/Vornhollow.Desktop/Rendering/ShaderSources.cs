@@ -85,7 +85,8 @@ internal static class ShaderSources
         void main() {
             vec4 c = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy) * fragColor;
             if (overlays.x > 0.5) { vec4 o = texture(texture1, fragUv + occluderOffset); c.rgb = mix(c.rgb, o.rgb, o.a); }
-            if (overlays.y > 0.5) { vec4 r = texture(texture2, fragUv + reticleOffset); c.rgb = mix(c.rgb, r.rgb * colDiffuse.rgb, r.a * colDiffuse.a); }
+            // A lens: its colour dims the whole picture (dark until aimed through) and the reticle is drawn in black on it.
+            if (overlays.y > 0.5) { c.rgb *= colDiffuse.rgb; vec4 r = texture(texture2, fragUv + reticleOffset); c.rgb = mix(c.rgb, vec3(0.02), r.a); }
             else c *= colDiffuse;
             finalColor = c;
         }

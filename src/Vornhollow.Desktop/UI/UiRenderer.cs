@@ -12,7 +12,9 @@ namespace Vornhollow.Desktop.UI;
 
 /// <summary>
 /// Draws every canvas in sort order over the 3D frame with raylib's 2D calls, then the frame's
-/// immediate-mode labels. Text layouts are cached per text and rebuilt only when the text, its
+/// immediate-mode labels. Graphics under a mask draw inside a scissor rectangle, switched only when
+/// the clip changes along the draw list (raylib's regions do not nest; the UI has already
+/// intersected nested masks); a clipped graphic wholly outside its clip is skipped. Text layouts are cached per text and rebuilt only when the text, its
 /// size or its box change; labels are drawn straight from a reused codepoint buffer.
 /// </summary>
 public sealed class UiRenderer : IHostModule
@@ -45,18 +47,45 @@ public sealed class UiRenderer : IHostModule
             _sceneChanged = false;
         }
         IReadOnlyList<Graphic> draw = engine.UI.DrawList;
+        bool scissor = false;
+        ScreenRect scissorRect = default;
         for (int i = 0; i < draw.Count; i++)
         {
             Graphic g = draw[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
             EngineColor c = g.DrawColor;
             if (c.A <= 0f) continue;
+            if (g.IsClipped)
+            {
+                ScreenRect clip = g.ClipRect;
+                if (clip.Width <= 0f || clip.Height <= 0f || (g.RectTransform.RotationDegrees == 0f && !clip.Overlaps(g.ScreenRect))) continue;
+                if (!scissor || clip != scissorRect)
+                {
+                    BeginScissor(clip);
+                    scissor = true;
+                    scissorRect = clip;
+                }
+            }
+            else if (scissor)
+            {
+                Raylib.EndScissorMode();
+                scissor = false;
+            }
             if (g is Image image) DrawImage(image, c);
             else if (g is Text text) DrawText(text, c);
         }
+        if (scissor) Raylib.EndScissorMode();
         IReadOnlyList<UiLabel> labels = engine.UI.Labels;
         for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i]);
         if (_layouts.Count > 2 * draw.Count + 32) ForgetStale();
+    }
+
+    // Whole pixels, rounded at each edge, so two masks that share an edge share its pixel column.
+    private static void BeginScissor(ScreenRect r)
+    {
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        int x1 = (int)MathF.Round(r.X + r.Width), y1 = (int)MathF.Round(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawImage(Image image, EngineColor engineColor)

@@ -109,7 +109,13 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays a clip once on an extra voice, scaled by <paramref name="volumeScale"/>, overlapping whatever plays.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>
+    /// As <see cref="PlayOneShot(AudioClip?, float)"/>, at its own rate <paramref name="pitch"/> times the source's
+    /// pitch, so a new shot at a new pitch leaves the tails of the earlier ones as they were.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch)
     {
         if (clip == null || !IsActiveAndEnabled) return;
         int slot = -1;
@@ -126,6 +132,7 @@ public sealed class AudioSource : Behaviour
         if (v == null) return;
         v.Clip = clip;
         v.VolumeScale = Clamp(volumeScale, 0f, 10f, 1f);
+        v.PitchScale = Clamp(pitch, 0f, 3f, 1f);
         _shots[slot] = v;
     }
 
@@ -175,7 +182,7 @@ public sealed class AudioSource : Behaviour
             dt = -v.Delay; // the part of the frame after the start
             v.Delay = 0f;
         }
-        v.Position += dt * (double)_pitch * clip.SampleRate;
+        v.Position += dt * (double)(_pitch * v.PitchScale) * clip.SampleRate;
         if (v.Position < clip.Frames) return true;
         if (!loop || clip.Frames == 0) return false;
         v.Position %= clip.Frames;
@@ -204,15 +211,16 @@ public sealed class AudioSource : Behaviour
             Cutoff = filter?.CutoffFrequency ?? 22000f,
             Resonance = filter?.Resonance ?? 1f,
         };
-        if (_main != null) EmitVoice(mixer, _main, ref cmd, left, right, Loop);
+        if (_main != null) EmitVoice(mixer, _main, ref cmd, _pitch, left, right, Loop);
         for (int i = 0; i < _shots.Length; i++)
-            if (_shots[i] is Voice s) EmitVoice(mixer, s, ref cmd, left, right, false);
+            if (_shots[i] is Voice s) EmitVoice(mixer, s, ref cmd, _pitch, left, right, false);
     }
 
-    private static void EmitVoice(AudioMixer mixer, Voice v, ref VoiceCommand cmd, float left, float right, bool loop)
+    private static void EmitVoice(AudioMixer mixer, Voice v, ref VoiceCommand cmd, float pitch, float left, float right, bool loop)
     {
         if (v.Delay > 0f) return;
         cmd.Kind = v.Sent ? VoiceCommandKind.Update : VoiceCommandKind.Start;
+        cmd.Pitch = pitch * v.PitchScale;
         cmd.Voice = v.Id;
         cmd.Clip = v.Clip;
         cmd.Position = v.Position;

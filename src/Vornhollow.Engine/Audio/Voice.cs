@@ -10,6 +10,8 @@ internal sealed class Voice(int id)
     /// <summary>Seconds before a delayed start; 0 once sounding.</summary>
     public float Delay;
     public float VolumeScale = 1f;
+    /// <summary>This voice's own rate, times the source's pitch (one-shots each keep their own).</summary>
+    public float PitchScale = 1f;
     /// <summary>The mixer has been told to start this voice.</summary>
     public bool Sent;
     public bool InUse;
@@ -20,6 +22,7 @@ internal sealed class Voice(int id)
         Position = 0;
         Delay = 0f;
         VolumeScale = 1f;
+        PitchScale = 1f;
         Sent = false;
     }
 }

@@ -9,7 +9,9 @@ namespace Vornhollow.Engine.Input;
 /// the next frame (and so does what follows it on that key, finger or pointer), so a press and a
 /// release fed together still read as a down and then an up.
 /// Positions are screen pixels, origin top-left, y down. With <see cref="MouseAsTouch"/> on, the left
-/// button and the pointer drive touch 0, so every touch control also works with a mouse.
+/// button and the pointer drive touch 0, so every touch control also works with a mouse; such a touch
+/// says so in its <see cref="Touch.Source"/>, while fed touches (<see cref="FeedTouch"/>) come from a
+/// touch screen.
 /// </summary>
 public sealed class InputSystem : IEngineSystem
 {
@@ -225,7 +227,7 @@ public sealed class InputSystem : IEngineSystem
                 {
                     int i = IndexOf(MouseFingerId);
                     if (i >= 0 && _touchLocked[i]) return false;
-                    if (down) BeginTouch(MouseFingerId, PointerPosition);
+                    if (down) BeginTouch(MouseFingerId, PointerPosition, TouchSource.Mouse);
                     else if (i >= 0) EndTouch(i, PointerPosition, TouchPhase.Ended);
                 }
                 _buttons[b] = down;
@@ -240,7 +242,7 @@ public sealed class InputSystem : IEngineSystem
                 int i = IndexOf(e.Code);
                 if (i >= 0 && _touchLocked[i]) return false;
                 if (i >= 0) MoveTouch(i, e.Value); // a finger that is already down just moves
-                else BeginTouch(e.Code, e.Value);
+                else BeginTouch(e.Code, e.Value, TouchSource.Touchscreen);
                 return true;
             }
             case InputEventKind.TouchMoved:
@@ -265,10 +267,10 @@ public sealed class InputSystem : IEngineSystem
         return true;
     }
 
-    private void BeginTouch(int fingerId, Vector2 position)
+    private void BeginTouch(int fingerId, Vector2 position, TouchSource source)
     {
         if (_touchCount == MaxTouches) return;
-        _touches[_touchCount] = new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began);
+        _touches[_touchCount] = new Touch(fingerId, position, Vector2.Zero, TouchPhase.Began, source);
         _touchFrameStart[_touchCount] = position;
         _touchLocked[_touchCount] = true;
         _touchCount++;

@@ -91,7 +91,12 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
-    protected internal override void OnDisable() => World?.RemoveCollider(this);
+    protected internal override void OnDisable()
+    {
+        // A shape of a pooled body stays with the parked body (see Rigidbody).
+        if (Mode == ColliderMode.BodyShape && Body != null && Rigidbody.IsPooledAndPutAway(GameObject)) return;
+        World?.RemoveCollider(this);
+    }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.World != this || rb.Handle == null) return;
+        rb.Parked = false;
         for (int i = _joints.Count - 1; i >= 0; i--)
             if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release();
         var colliders = rb.Colliders.ToArray();
@@ -68,11 +69,49 @@ public sealed partial class PhysicsWorld
             if (c.World == this) Build(c);
     }
 
+    // Parked bodies wait far below everything, asleep, out of the cast tree and out of the body list
+    // (switching them to static and back would cost the physics library an allocation each time).
+    private static readonly JVector ParkingPlace = new(0f, -100000f, 0f);
+
+    internal void ParkBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Handle == null || rb.Parked) return;
+        for (int i = _joints.Count - 1; i >= 0; i--)
+            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release();
+        RigidBody h = rb.Handle;
+        h.Velocity = JVector.Zero;
+        h.AngularVelocity = JVector.Zero;
+        h.SetActivationState(false);
+        // Apart from one another, so the tree never pairs parked shapes.
+        h.Position = ParkingPlace + new JVector((float)(h.RigidBodyId % 4096) * 4f, 0f, (float)(h.RigidBodyId / 4096 % 4096) * 4f);
+        foreach (Collider c in rb.Colliders)
+            if (c.BodyProxy is { InTree: true } p)
+            {
+                _casts.RemoveProxy(p);
+                p.InTree = false;
+            }
+        _bodies.Remove(rb);
+        rb.Parked = true;
+    }
+
+    internal void UnparkBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Handle == null || !rb.Parked) return;
+        rb.Parked = false;
+        RigidBody h = rb.Handle;
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
+        _bodies.Insert(at, rb);
+        TeleportBody(rb);
+        h.Velocity = JVector.Zero;
+        h.AngularVelocity = JVector.Zero;
+    }
+
     /// <summary>Rebuilds the shapes of a body from its colliders; the body's origin sits at their centre of volume.</summary>
     internal void RebuildBody(Rigidbody rb)
     {
         RigidBody? h = rb.Handle;
-        if (h == null) return;
+        if (h == null || rb.Parked) return;
         foreach (Collider c in rb.Colliders) DropBodyProxy(c);
         if (h.Shapes.Count > 0) h.ClearShapes(MassInertiaUpdateMode.Preserve);
         Transform bt = rb.Transform;

@@ -202,7 +202,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             IReadOnlyList<Component> components = t.GameObject.Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not Collider c || c.World != this) continue;
+                if (components[k] is not Collider c || c.World != this || c.Body is { Parked: true }) continue;
                 int v = c.Transform.Version;
                 if (v == c.SyncedVersion) continue;
                 c.SyncedVersion = v;
@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             IReadOnlyList<Component> components = moved[i].GameObject.Components;
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is Rigidbody rb && rb.World == this && rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
+                if (components[k] is Rigidbody rb && rb.World == this && !rb.Parked && rb.Transform.Version != rb.SyncedVersion) TeleportBody(rb);
         }
         moved.Clear();
         if (_rebuild.Count > 0) ProcessRebuilds();

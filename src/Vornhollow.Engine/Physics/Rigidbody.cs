@@ -217,7 +217,22 @@ public sealed class Rigidbody : Behaviour
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected internal override void OnEnable() => Engine.Physics.AddBody(this);
+    /// <summary>Kept in the world, asleep and out of reach, while its pooled object waits to be spawned again.</summary>
+    internal bool Parked;
 
-    protected internal override void OnDisable() => World?.RemoveBody(this);
+    protected internal override void OnEnable()
+    {
+        if (Parked && World != null) World.UnparkBody(this);
+        else Engine.Physics.AddBody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A pooled copy going back to the pool keeps its body, so spawning it again builds nothing.
+        if (World != null && IsPooledAndPutAway(GameObject)) World.ParkBody(this);
+        else World?.RemoveBody(this);
+    }
+
+    internal static bool IsPooledAndPutAway(GameObject go) =>
+        !go.IsDestroyed && !go.ActiveInHierarchy && go.Engine.Pool.IsPooled(go.Transform.Root.GameObject);
 }

@@ -8,4 +8,6 @@ public enum CameraClearMode
     SolidColor,
     /// <summary>Draw over the picture as it is, colour and depth (a camera that adds to another's view).</summary>
     None,
+    /// <summary>Keep the picture but forget its depth: what this camera draws lies over everything drawn before (a held weapon never sinks into a wall).</summary>
+    Depth,
 }

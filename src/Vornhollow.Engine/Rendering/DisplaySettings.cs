@@ -27,7 +27,15 @@ public sealed class DisplaySettings
     public int RequestedWidth { get; private set; } = 1280;
     public int RequestedHeight { get; private set; } = 720;
 
-    public bool Fullscreen { get; private set; }
+    public bool Fullscreen => Mode == WindowMode.FullScreen;
+
+    public WindowMode Mode { get; private set; }
+
+    /// <summary>
+    /// The host was told the window's size or full screen on its command line: that wins over the
+    /// game's own requests for the run, which are then ignored.
+    /// </summary>
+    public bool SizeFromHost { get; private set; }
 
     public bool VSync { get; set => Change(ref field, value); }
 
@@ -66,12 +74,25 @@ public sealed class DisplaySettings
     public int Version { get; private set; }
 
     /// <summary>Asks for a window size (and full screen or not).</summary>
-    public void SetResolution(int width, int height, bool fullscreen)
+    public void SetResolution(int width, int height, bool fullscreen) =>
+        SetWindow(fullscreen ? WindowMode.FullScreen : WindowMode.Windowed, width, height);
+
+    /// <summary>Asks for a window mode and size; ignored while the host's command line set them.</summary>
+    public void SetWindow(WindowMode mode, int width, int height)
     {
+        if (SizeFromHost) return;
         RequestedWidth = Math.Max(1, width);
         RequestedHeight = Math.Max(1, height);
-        Fullscreen = fullscreen;
+        Mode = Enum.IsDefined(mode) ? mode : WindowMode.Windowed;
         Version++;
+    }
+
+    /// <summary>The host's command line fixes the window for this run.</summary>
+    public void SetFromHost(WindowMode mode, int width, int height)
+    {
+        SizeFromHost = false;
+        SetWindow(mode, width, height);
+        SizeFromHost = true;
     }
 
     /// <summary>The host reports the window's real size; this is not a request.</summary>

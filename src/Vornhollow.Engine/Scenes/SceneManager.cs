@@ -89,9 +89,18 @@ public sealed class SceneManager
             return op;
         }
         AbandonAsync(name);
+        var scene = new SceneInstance(_engine, name);
+        try { op.Steps = builder(scene).GetEnumerator(); }
+        catch (Exception e)
+        {
+            // A builder that fails before its first step ends the load here, as a failed one.
+            _engine.Log.Error($"Loading scene '{name}' failed", e);
+            op.Error = e.Message;
+            op.IsDone = true;
+            return op;
+        }
         _async = op;
-        _asyncScene = new SceneInstance(_engine, name);
-        op.Steps = builder(_asyncScene).GetEnumerator();
+        _asyncScene = scene;
         return op;
     }
 

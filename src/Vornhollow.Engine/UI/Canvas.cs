@@ -8,7 +8,8 @@ namespace Vornhollow.Engine.UI;
 /// which are screen pixels divided by <see cref="ScaleFactor"/>. With <see cref="ScaleWithScreenSize"/>
 /// the factor follows the screen against <see cref="ReferenceResolution"/>, blending the width and
 /// height ratios by <see cref="MatchWidthOrHeight"/> (0 width, 1 height) on a log scale, so a
-/// layout keeps its proportions on any window. Canvases draw in <see cref="SortOrder"/>, higher on top.
+/// layout keeps its proportions on any window, or with <see cref="ScreenMatchMode.Expand"/> takes the
+/// smaller ratio, so the reference always fits. Canvases draw in <see cref="SortOrder"/>, higher on top.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -28,6 +29,8 @@ public sealed class Canvas : Behaviour
 
     public float MatchWidthOrHeight { get => _match; set => _match = Math.Clamp(value, 0f, 1f); }
 
+    public ScreenMatchMode ScreenMatchMode { get; set; }
+
     public bool ScaleWithScreenSize { get; set; } = true;
 
     public int SortOrder { get; set; }
@@ -39,6 +42,7 @@ public sealed class Canvas : Behaviour
         {
             if (!ScaleWithScreenSize) return _constantScale;
             float w = Engine.Input.ScreenWidth / _reference.X, h = Engine.Input.ScreenHeight / _reference.Y;
+            if (ScreenMatchMode == ScreenMatchMode.Expand) return MathF.Min(w, h);
             return MathF.Exp(float.Lerp(MathF.Log(w), MathF.Log(h), _match));
         }
         set

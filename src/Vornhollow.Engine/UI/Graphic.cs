@@ -34,6 +34,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Screen pixels per canvas unit, as of the UI's last pass.</summary>
     public float CanvasScale { get; internal set; } = 1f;
 
+    /// <summary>True when a <see cref="RectMask"/> above limits this graphic to <see cref="ClipRect"/>, as of the UI's last pass.</summary>
+    public bool IsClipped { get; internal set; }
+
+    /// <summary>The part of the screen (pixels) that the enclosing masks leave, their intersection; only drawn and hit there.</summary>
+    public ScreenRect ClipRect { get; internal set; }
+
     /// <summary>The colour to draw: own colour times the tint, alpha times the groups'.</summary>
     public Color DrawColor
     {

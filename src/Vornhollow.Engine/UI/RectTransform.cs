@@ -49,14 +49,23 @@ public sealed class RectTransform : Component
         SizeDelta = new Vector2(-2 * inset, -2 * inset);
     }
 
-    /// <summary>A fixed rectangle measured from the parent's top-left corner: anchors and pivot there, then position and size.</summary>
-    public void PlaceTopLeft(float x, float y, float width, float height)
+    /// <summary>
+    /// A fixed-size rectangle hung from one point of the parent (see <see cref="UI.Anchor"/>): both
+    /// anchors and the pivot go to <paramref name="anchor"/>, and <paramref name="offset"/> (canvas
+    /// units, x right, y down) moves the pivot from there. So (−20, 20) at the top-right corner puts
+    /// the rectangle's top-right corner 20 units in from both edges, at every screen size.
+    /// </summary>
+    public void Place(Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        SetAnchors(Vector2.Zero, Vector2.Zero);
-        Pivot = Vector2.Zero;
-        AnchoredPosition = new Vector2(x, y);
-        SizeDelta = new Vector2(width, height);
+        SetAnchors(anchor, anchor);
+        Pivot = anchor;
+        AnchoredPosition = offset;
+        SizeDelta = size;
     }
+
+    /// <summary>A fixed rectangle measured from the parent's top-left corner: anchors and pivot there, then position and size.</summary>
+    public void PlaceTopLeft(float x, float y, float width, float height) =>
+        Place(UI.Anchor.TopLeft, new Vector2(x, y), new Vector2(width, height));
 
     /// <summary>The canvas this rectangle belongs to (the nearest one above it).</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();

@@ -10,7 +10,8 @@ namespace Vornhollow.Engine.UI;
 /// groups, works out draw order and group state, and routes this frame's touches to controls: a
 /// touch goes to the topmost graphic under it that touches can hit (later canvases in sort order
 /// above earlier ones, later siblings above earlier ones, children above parents), and from there
-/// to the nearest control at or above it. It also keeps the selected object and a pass of
+/// to the nearest control at or above it; a <see cref="RectMask"/> above a graphic limits where it
+/// is drawn and hit. It also keeps the selected object and a pass of
 /// immediate-mode labels that the host draws after the canvases. At the end of the frame it lays
 /// out again so the host draws what this frame's code set.
 /// </summary>
@@ -69,6 +70,7 @@ public sealed class UISystem : IEngineSystem
         {
             Graphic g = _draw[i];
             if (!g.RaycastTarget || !g.BlocksRaycasts || g.EffectiveAlpha <= 0f || !g.IsActiveAndEnabled) continue;
+            if (g.IsClipped && !g.ClipRect.Contains(screenPos)) continue;
             if (g.ScreenRect.Contains(screenPos)) return g;
         }
         return null;
@@ -130,14 +132,15 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas c = _canvases[i];
-            if (c.IsActiveAndEnabled) Visit(c.GameObject, c, 1f, true, true, c.ScaleFactor);
+            if (c.IsActiveAndEnabled) Visit(c.GameObject, c, 1f, true, true, c.ScaleFactor, false, default);
         }
     }
 
-    private void Visit(GameObject go, Canvas canvas, float alpha, bool interactable, bool blocks, float scale)
+    private void Visit(GameObject go, Canvas canvas, float alpha, bool interactable, bool blocks, float scale, bool clipped, ScreenRect clip)
     {
         if (!go.ActiveSelf) return;
         IReadOnlyList<Component> comps = go.Components;
+        bool clipsChildren = false;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
@@ -147,6 +150,7 @@ public sealed class UISystem : IEngineSystem
                 if (g.IgnoreParentGroups) { alpha = g.Alpha; interactable = g.Interactable; blocks = g.BlocksRaycasts; }
                 else { alpha *= g.Alpha; interactable &= g.Interactable; blocks &= g.BlocksRaycasts; }
             }
+            else if (c is RectMask { IsActiveAndEnabled: true }) clipsChildren = true;
         }
         for (int i = 0; i < comps.Count; i++)
         {
@@ -156,6 +160,8 @@ public sealed class UISystem : IEngineSystem
                 gr.EffectiveAlpha = alpha;
                 gr.BlocksRaycasts = blocks;
                 gr.CanvasScale = scale;
+                gr.IsClipped = clipped;
+                gr.ClipRect = clip;
                 gr.Tint = Color.White;
                 _draw.Add(gr);
             }
@@ -165,8 +171,14 @@ public sealed class UISystem : IEngineSystem
                 _selectables.Add(s);
             }
         }
+        if (clipsChildren && go.GetComponent<RectTransform>() is RectTransform rt)
+        {
+            ScreenRect own = rt.ScreenRect;
+            clip = clipped ? clip.Intersect(own) : own;
+            clipped = true;
+        }
         Transform t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, canvas, alpha, interactable, blocks, scale);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, canvas, alpha, interactable, blocks, scale, clipped, clip);
     }
 
     private void SortCanvases()

@@ -3,7 +3,8 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Controls;
 
@@ -24,7 +25,7 @@ public sealed class ControlManager : Behaviour
     public Vector2 input;
     public bool dualRenderScopes;
     public GameManager? manager;
-    public PlayerBody? player;
+    public Player? player;
     public bool healing;
 
     protected override void Awake()
@@ -38,14 +39,18 @@ public sealed class ControlManager : Behaviour
     protected override void Update()
     {
         if (manager == null) return;
-        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<PlayerBody>();
+        if (player == null && GameManager.Exists(manager.localPlayer)) player = manager.localPlayer!.GetComponent<Player>();
         paused = manager.paused;
+        // Reloading lowers the weapon from the eye; the reload shows the crosshair again when it ends.
+        if (HeldWeapon is { reloading: true }) aiming = false;
     }
 
     private bool Customizing => manager != null && manager.hudCustomization;
 
-    /// <summary>No weapons exist yet, so the player never holds one.</summary>
-    private bool HoldsWeapon => false;
+    /// <summary>The local player's weapon in hand, or null.</summary>
+    public Weapon? HeldWeapon => GameManager.Exists(player) ? player!.currentWeapon : null;
+
+    private bool HoldsWeapon => HeldWeapon != null;
 
     public void ActionPress()
     {
@@ -91,7 +96,9 @@ public sealed class ControlManager : Behaviour
 
     public void Reload()
     {
-        // Needs a held weapon; none exist yet.
+        Weapon? w = HeldWeapon;
+        if (w == null) return;
+        if (w.currentMagazine < w.magazineSize && w.totalBullets > 0 && !w.reloading && !w.shooting) w.Reload();
     }
 
     public void Pickup()
@@ -99,9 +106,19 @@ public sealed class ControlManager : Behaviour
         // Needs the player's pickup ray; it comes with the loot.
     }
 
-    public void SwitchWeapons()
+    public void SwitchWeapons() => Inventory?.SwitchWeapons();
+
+    /// <summary>Slot 1 (0) or slot 2 (1), with the same refusals as switching.</summary>
+    public void SelectWeapon(int slot) => Inventory?.SelectSlot(slot);
+
+    // The weapon inventory sits on the first child of the player's camera.
+    private WeaponsManager? Inventory
     {
-        // Needs the weapon inventory; it comes with the weapons.
+        get
+        {
+            Transform? cam = GameManager.Exists(player) ? player!.playerCamera?.Transform : null;
+            return cam != null && cam.ChildCount > 0 ? cam.GetChild(0).GameObject.GetComponent<WeaponsManager>() : null;
+        }
     }
 
     public void Medkit()

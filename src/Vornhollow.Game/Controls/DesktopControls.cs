@@ -36,8 +36,8 @@ public sealed class DesktopControls : Behaviour
         InputSystem input = Engine.Input;
         FindPlayerParts();
 
-        bool ended = manager.endMatch != null && manager.endMatch.ActiveSelf;
-        if (input.GetKeyDown(Key.Escape) && !ended) TogglePause();
+        bool ended = manager.HudSwitcher.Ended;
+        if (input.GetKeyDown(Key.Escape) && !ended) Escape();
 
         bool playing = !manager.paused && !ended;
         if (!playing) SetLocked(false);
@@ -54,16 +54,17 @@ public sealed class DesktopControls : Behaviour
         if (_movement != null) _movement.keyboardInput = acting ? Stick(input) : Vector2.Zero;
         if (!acting)
         {
-            if (input.GetKeyDown(Key.M) && manager.map != null && manager.map.ActiveSelf) manager.HideMap();
+            if (input.GetKeyDown(Key.M) && manager.HudSwitcher.Top == manager.MapPanel) manager.HideMap();
             return;
         }
 
         if (input.PointerDelta != Vector2.Zero) Turn(input.PointerDelta);
         bool inPlane = !GameManager.Exists(manager.localPlayer);
+        // In the airplane the keys press the jump button, so they act only while it is shown.
         if (input.GetKeyDown(Key.Space))
         {
-            if (inPlane) manager.SpawnPlayer();
-            else control.JumpPress();
+            if (!inPlane) control.JumpPress();
+            else if (manager.PlaneDropShown) manager.SpawnPlayer();
         }
         if (input.GetButtonDown(PointerButton.Left) && !inPlane) control.ActionPress();
         if (input.GetButtonDown(PointerButton.Right)) control.Aim();
@@ -71,19 +72,22 @@ public sealed class DesktopControls : Behaviour
         if (input.GetKeyDown(Key.R)) control.Reload();
         if (input.GetKeyDown(Key.F))
         {
-            if (inPlane) manager.SpawnPlayer();
-            else control.Pickup();
+            if (!inPlane) control.Pickup();
+            else if (manager.PlaneDropShown) manager.SpawnPlayer();
         }
         if (input.GetKeyDown(Key.Q)) control.SwitchWeapons();
+        if (input.GetKeyDown(Key.Digit1)) control.SelectWeapon(0);
+        if (input.GetKeyDown(Key.Digit2)) control.SelectWeapon(1);
+        // Each wheel step reaches for the other slot (a panel that is open has the wheel instead).
+        if (input.WheelDelta != 0f) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
         if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();
     }
 
-    private void TogglePause()
+    // Esc closes the panel on top (the layout editor saves as it leaves); with none open it pauses.
+    private void Escape()
     {
-        if (manager!.map != null && manager.map.ActiveSelf) manager.HideMap();
-        else if (manager.pause != null && manager.pause.ActiveSelf) manager.Resume();
-        else if (!manager.paused) manager.Pause();
+        if (!manager!.HudSwitcher.CloseTop()) manager.Pause();
         SetLocked(!manager.paused);
     }
 

@@ -6,7 +6,8 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Frontend;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Controls;
 
@@ -26,6 +27,9 @@ public sealed class Look : Behaviour
     public float swaySmooth = 6f;
     public float maxSway = 4f;
     public float sensitivity;
+
+    /// <summary>Mouse look turns the other way up and down ("Invert Y").</summary>
+    public bool invertY;
     public FogProfile? defaultFog, underwaterFog;
     public Vector2 currentRotation;
     public Vector2 recoilRotation;
@@ -39,33 +43,34 @@ public sealed class Look : Behaviour
     public Parachute? parachute;
     public float defaultFov;
     public float defaultSensitivity;
-    public Player.Player? player;
+    public Player? player;
     public Camera? fog;
     public AudioLowPassFilter? audioFilter;
-    /// <summary>The optic whose zoom drives the sensitivity; optics come with the weapons.</summary>
-    public Behaviour? currentOptic;
+    /// <summary>The optic whose zoom drives the sensitivity while aiming through a dual-render sight.</summary>
+    public WeaponOptic? currentOptic;
 
     private Camera? camera;
 
     protected override void Awake()
     {
-        sensitivity = SensitivityOf(FirstRunSettings.Float(Engine.Preferences, "Look Sensitivity", FirstRunSettings.LookSensitivity));
+        sensitivity = SensitivityOf(SettingDefaults.Float(Engine.Preferences, SettingKeys.LookSensitivity, SettingDefaults.LookSensitivity));
+        invertY = Engine.Preferences.GetInt(Frontend.SettingKeys.InvertY) == 1;
 
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
         {
             CameraSettings.Apply(camera, Engine.Preferences);
-            // A field of view of 0 would collapse the view and divide the sensitivity by zero.
-            float fov = FirstRunSettings.Float(Engine.Preferences, "Field Of View", FirstRunSettings.FieldOfView);
-            if (fov > 0f) camera.FieldOfView = fov;
+            // Absent, the first-run value; a stored 0 would collapse the view and divide the sensitivity by zero.
+            float fov = SettingDefaults.Float(Engine.Preferences, SettingKeys.FieldOfView, SettingDefaults.FieldOfView);
+            if (fov > 0f) camera.FieldOfView = Frontend.SettingRanges.FieldOfView(fov);
         }
 
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         control = hub?.GetComponent<ControlManager>();
         manager = hub?.GetComponent<GameManager>();
         GameObject root = Transform.Root.GameObject;
         movement = root.GetComponent<Movement>();
-        player = root.GetComponent<Player.Player>();
+        player = root.GetComponent<Player>();
         fog = camera;
         audioFilter = playerCamera?.GameObject.GetComponent<AudioLowPassFilter>();
         defaultFov = camera?.FieldOfView ?? 60f;
@@ -88,6 +93,17 @@ public sealed class Look : Behaviour
         }
 
         float f = camera?.FieldOfView ?? defaultFov;
+        // Through a dual-render sight the camera barely zooms; the optic's own zoom sets the turn rate.
+        if (control != null && control.aiming && control.dualRenderScopes && player?.currentWeapon is Weapon held)
+        {
+            WeaponOptic? optic = held.acogSight is { ActiveSelf: true } ? held.acogSight.GetComponent<WeaponOptic>()
+                : held.scopeSight is { ActiveSelf: true } ? held.scopeSight.GetComponent<WeaponOptic>() : null;
+            if (optic != null)
+            {
+                f = optic.zoomFov;
+                currentOptic = optic;
+            }
+        }
         sensitivity = defaultFov > 0f ? f * defaultSensitivity / defaultFov : defaultSensitivity;
 
         if (recoilRotation.Length() > 0.01f)
@@ -149,6 +165,7 @@ public sealed class Look : Behaviour
     public void AddLookDelta(Vector2 pixels)
     {
         if (!Enabled || (control != null && control.paused)) return;
+        if (invertY) pixels.Y = -pixels.Y;
         Turn(pixels * sensitivity * MouseDegreesPerPixel, pixels);
     }
 
@@ -177,8 +194,8 @@ public sealed class Look : Behaviour
 
     private float RecoilDampNow()
     {
-        if (player?.currentWeapon == null) return 2f;
-        // The weapon's fire type arrives with the weapons; until then a held weapon decays like a rifle.
+        if (player?.currentWeapon is not Weapon held) return 2f;
+        if (held.type != WeaponType.automatic) return 3f;
         return manager != null && manager.PlayerShooting() ? 1f : 6f;
     }
 }

@@ -5,7 +5,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Controls;
 
@@ -15,9 +15,6 @@ namespace Vornhollow.Game.Controls;
 /// </summary>
 public sealed class Movement : Behaviour
 {
-    public const int PlayerLayer = 8;
-    public const int IgnoredLayer = 18;
-
     public float walkSpeed = 3.5f;
     public float crouchSpeed = 1.8f;
     public float runSpeed = 6.5f;
@@ -36,7 +33,7 @@ public sealed class Movement : Behaviour
     public bool showJoystick;
     public Vector3 moveDirection;
     public CharacterController? controller;
-    public Player.Player? player;
+    public Player? player;
     public Look? look;
     public Parachute? parachute;
     public Footsteps? footsteps;
@@ -60,11 +57,11 @@ public sealed class Movement : Behaviour
 
     protected override void Awake()
     {
-        GameObject? hub = Engine.FindWithTag("Manager");
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         manager = hub?.GetComponent<GameManager>();
         control = hub?.GetComponent<ControlManager>();
         controller = GetComponent<CharacterController>();
-        player = GetComponent<Player.Player>();
+        player = GetComponent<Player>();
         look = GetComponent<Look>();
         parachute = GetComponent<Parachute>();
         footsteps = Transform.Root.GameObject.GetComponent<Footsteps>();
@@ -76,7 +73,7 @@ public sealed class Movement : Behaviour
             joystickGroup = joystick.GetComponent<CanvasGroup>();
             if (joystick.Transform.ChildCount > 0) knob = joystick.Transform.GetChild(0).GameObject.GetComponent<RectTransform>();
         }
-        Engine.Physics.IgnoreLayerCollision(PlayerLayer, IgnoredLayer);
+        Engine.Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.PlayerPassThrough);
     }
 
     protected override void Update()

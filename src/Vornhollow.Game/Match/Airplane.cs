@@ -23,7 +23,7 @@ public sealed class Airplane : Behaviour
     {
         if (!_firstEnable) return;
         _firstEnable = false;
-        manager = Engine.FindWithTag(GameManager.ManagerTag)?.GetComponent<GameManager>();
+        manager = Engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         InvokeRepeating(CheckCanDrop, 1f, 1f);
     }
 

@@ -11,8 +11,8 @@ public static class CameraSettings
     {
         if (camera == null) return;
         // Absent keys read their first-run values: 0 would clip the whole world away.
-        float distance = FirstRunSettings.Float(preferences, "Rendering Distance", FirstRunSettings.RenderingDistance);
-        camera.FarClip = MathF.Max(distance, camera.NearClip + 1f);
-        camera.BloomEnabled = FirstRunSettings.Float(preferences, "Graphics Quality", FirstRunSettings.GraphicsQuality) >= 4f;
+        float distance = SettingDefaults.Float(preferences, SettingKeys.RenderingDistance, SettingDefaults.RenderingDistance);
+        camera.FarClip = MathF.Max(SettingRanges.RenderingDistance(distance, SettingDefaults.RenderingDistance), camera.NearClip + 1f);
+        camera.BloomEnabled = SettingDefaults.Float(preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality) >= 4f;
     }
 }

@@ -23,9 +23,7 @@ public sealed partial class GameManager
 
     private void ShowEndPanel(string place, string message)
     {
-        hud?.SetActive(false);
-        pause?.SetActive(false);
-        endMatch?.SetActive(true);
+        HudSwitcher.EndMatch();
         if (endMatchUsernameText != null) endMatchUsernameText.Content = Engine.Preferences.GetString("Username");
         if (endMatchPlaceText != null) endMatchPlaceText.Content = place + "/" + (botCount + 1).ToString(CultureInfo.InvariantCulture);
         if (endMatchText != null) endMatchText.Content = message;

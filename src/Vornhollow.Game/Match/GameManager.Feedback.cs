@@ -3,6 +3,8 @@ using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
+using Vornhollow.Game.Hud;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Match;
 
@@ -94,26 +96,21 @@ public sealed partial class GameManager
         _audio.Play();
     }
 
-    /// <summary>Fire held with an automatic weapon that has cartridges; the weapons are not in the game yet.</summary>
-    public bool PlayerShooting() => false;
+    /// <summary>Fire held with an automatic weapon in hand that has cartridges in its magazine.</summary>
+    public bool PlayerShooting()
+    {
+        if (control == null || !control.actionPressed || !Exists(localPlayer)) return false;
+        Weapon? w = localPlayer!.GetComponent<Players.Player>()?.currentWeapon;
+        return w != null && w.currentMagazine > 0 && w.type == WeaponType.automatic;
+    }
 
     public void ShowPickupButton(string itemName)
     {
         pickUp?.SetActive(true);
-        if (pickUpText != null) pickUpText.Content = DisplayName(itemName);
+        if (pickUpText != null) pickUpText.Content = WeaponKinds.DisplayNameOf(itemName);
     }
 
     public void HidePickupButton() => pickUp?.SetActive(false);
-
-    /// <summary>The name a weapon is shown under on the HUD.</summary>
-    public static string DisplayName(string itemName) => itemName switch
-    {
-        "M-16" => "Mr-16",
-        "Ump-45" => "Pmu-45",
-        "M1911" => "1911",
-        "As Val" => "Sr Val",
-        _ => itemName,
-    };
 
     public void ShowCrosshair()
     {
@@ -126,20 +123,13 @@ public sealed partial class GameManager
 
     public void HideAttachmentsButton() => attachments?.SetActive(false);
 
-    public void ShowAttachmentsMenu() => SwapPanel(attachmentsMenu, true);
+    public void ShowAttachmentsMenu() => HudSwitcher.Open(AttachmentsPanel);
 
-    public void HideAttachmentsMenu() => SwapPanel(attachmentsMenu, false);
+    public void HideAttachmentsMenu() => HudSwitcher.Close(AttachmentsPanel);
 
-    public void ShowEquipment() => SwapPanel(equipment, true);
+    public void ShowEquipment() => HudSwitcher.Open(EquipmentPanel);
 
-    public void HideEquipment() => SwapPanel(equipment, false);
-
-    private void SwapPanel(Engine.Scene.GameObject? panel, bool show)
-    {
-        hud?.SetActive(!show);
-        panel?.SetActive(show);
-        paused = show;
-    }
+    public void HideEquipment() => HudSwitcher.Close(EquipmentPanel);
 
     public void AddAttachment(string attachmentName)
     {
@@ -151,16 +141,16 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The layout editor takes the pause panel's place, over the HUD it edits.</summary>
     public void CustomizeHUD()
     {
-        hud?.SetActive(true);
-        pause?.SetActive(false);
+        HudSwitcher.Close(PausePanel);
         saveHudButton?.SetActive(true);
         resetHudButton?.SetActive(true);
         customizationHint?.SetActive(true);
         SetButtonsInteractable(false);
-        paused = true;
         hudCustomization = true;
+        HudSwitcher.Open(EditorPanel);
     }
 
     public void SaveHUD()
@@ -169,8 +159,8 @@ public sealed partial class GameManager
         resetHudButton?.SetActive(false);
         customizationHint?.SetActive(false);
         SetButtonsInteractable(true);
-        paused = false;
         hudCustomization = false;
+        HudSwitcher.Close(EditorPanel);
     }
 
     private void SetButtonsInteractable(bool value)
@@ -184,13 +174,13 @@ public sealed partial class GameManager
 
     public void HideHUD()
     {
-        hud?.SetActive(false);
+        HudSwitcher.SetHudHidden(true);
         StartSequence(ShowHUD());
     }
 
     public IEnumerator<Wait> ShowHUD()
     {
         yield return Wait.Seconds(6f);
-        hud?.SetActive(true);
+        HudSwitcher.SetHudHidden(false);
     }
 }

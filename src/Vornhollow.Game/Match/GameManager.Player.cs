@@ -1,5 +1,6 @@
 using Vornhollow.Game.Controls;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Match;
 
@@ -13,22 +14,26 @@ public sealed partial class GameManager
 
     private void DisablePlayer()
     {
-        if (Exists(localPlayer)) localPlayer!.GetComponent<PlayerBody>()?.Unable();
+        if (Exists(localPlayer)) localPlayer!.GetComponent<Player>()?.Unable();
     }
 
-    // The six attachments go to the weapon in hand; the weapons are not in the game yet, so with
-    // no weapon in hand they change nothing.
-    public void EquipAcogSight() { }
+    // The six attachments go to the weapon in hand; with no weapon in hand they change nothing.
+    public void EquipAcogSight() => Attach(Weapon.Acog);
 
-    public void EquipRedDot() { }
+    public void EquipRedDot() => Attach(Weapon.RedDot);
 
-    public void EquipScope() { }
+    public void EquipScope() => Attach(Weapon.Scope);
 
-    public void EquipHolographic() { }
+    public void EquipHolographic() => Attach(Weapon.Holographic);
 
-    public void EquipSilencer() { }
+    public void EquipSilencer() => Attach(Weapon.Silencer);
 
-    public void EquipVerticalGrip() { }
+    public void EquipVerticalGrip() => Attach(Weapon.VerticalGrip);
+
+    private void Attach(string attachmentName)
+    {
+        if (Exists(localPlayer)) localPlayer!.GetComponent<Player>()?.currentWeapon?.Attachment(attachmentName);
+    }
 
     /// <summary>Puts every movable HUD button back; the movable buttons come with the HUD layout editor.</summary>
     public void ResetHUD() { }

@@ -9,6 +9,7 @@ using Vornhollow.Engine.Time;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Frontend;
+using Vornhollow.Game.Hud;
 
 namespace Vornhollow.Game.Match;
 
@@ -18,9 +19,6 @@ namespace Vornhollow.Game.Match;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public const string ManagerTag = "Manager";
-    public const string PlayerTag = "Player";
-    public const string MenuScene = "Menu";
     public const float GasDelay = 120f;
     public const float GasFloorDiameter = 200f;
 
@@ -80,6 +78,29 @@ public sealed partial class GameManager : Behaviour
     private CanvasGroup? _endGroup, _indicatorGroup;
     private AudioSource? _audio;
 
+    public GameManager()
+    {
+        HudSwitcher = new HudSwitcher(this);
+        PausePanel = new HudPanel("Pause", () => pause, Resume);
+        MapPanel = new HudPanel("Map", () => map, HideMap);
+        EquipmentPanel = new HudPanel("Equipment", () => equipment, HideEquipment);
+        AttachmentsPanel = new HudPanel("Attachments", () => attachmentsMenu, HideAttachmentsMenu);
+        // The editor works on the HUD itself; its save and reset buttons and hint are switched by its operations.
+        EditorPanel = new HudPanel("HUD Editor", () => null, SaveHUD) { KeepsHud = true };
+    }
+
+    /// <summary>What the match shows: the current HUD, the open panels, the end panel.</summary>
+    public HudSwitcher HudSwitcher { get; }
+
+    public HudPanel PausePanel { get; }
+    public HudPanel MapPanel { get; }
+    public HudPanel EquipmentPanel { get; }
+    public HudPanel AttachmentsPanel { get; }
+    public HudPanel EditorPanel { get; }
+
+    /// <summary>True while the airplane's jump button is on screen: the keys jump only then, as a touch can.</summary>
+    public bool PlaneDropShown => planeDrop != null && !planeDrop.IsDestroyed && planeDrop.ActiveInHierarchy;
+
     /// <summary>True for an object that was created and not destroyed since.</summary>
     public static bool Exists(GameObject? go) => go != null && !go.IsDestroyed;
 
@@ -87,14 +108,15 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : 60;
+        int cap = Frontend.SettingRanges.FrameRate(Engine.Preferences.GetInt(Frontend.SettingKeys.FrameRateCap, Frontend.SettingDefaults.FrameRateCap));
+        Engine.Rendering.Display.TargetFrameRate = Engine.Preferences.GetInt("Battery Saver Mode") == 1 ? 30 : cap;
     }
 
     protected override void OnEnable()
     {
         if (_opened) return;
         _opened = true;
-        control = Engine.FindWithTag(ManagerTag)?.GetComponent<ControlManager>() ?? GetComponent<ControlManager>();
+        control = Engine.FindWithTag(GameTags.Manager)?.GetComponent<ControlManager>() ?? GetComponent<ControlManager>();
         _audio = GetComponent<AudioSource>();
         _endGroup = endMatch?.GetComponent<CanvasGroup>();
         _indicatorGroup = damageIndicator?.GameObject.GetComponent<CanvasGroup>();
@@ -104,12 +126,12 @@ public sealed partial class GameManager : Behaviour
         StartSequence(InitializeBots());
         StartSequence(SpawnGas());
 
-        var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag("Terrain")?.GetComponent<Engine.Terrain.Terrain>();
-        float quality = FirstRunSettings.Float(Engine.Preferences, "Graphics Quality", FirstRunSettings.GraphicsQuality);
+        var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
+        float quality = SettingDefaults.Float(Engine.Preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality);
         if (terrain != null) terrain.DetailObjectDensity = quality >= 3f ? 0.6f : 0f;
 
         // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
-        float opacity = FirstRunSettings.Float(Engine.Preferences, "HUD Transparency", FirstRunSettings.HudTransparency);
+        float opacity = SettingDefaults.Float(Engine.Preferences, SettingKeys.HudTransparency, SettingDefaults.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
@@ -214,14 +236,11 @@ public sealed partial class GameManager : Behaviour
         ResetHud();
     }
 
+    /// <summary>The ground HUD from now on, with every panel closed and the pain overlay cleared.</summary>
     public void ResetHud()
     {
-        hud?.SetActive(true);
-        planeHud?.SetActive(false);
-        pause?.SetActive(false);
-        endMatch?.SetActive(false);
+        HudSwitcher.Restart(HudKind.Ground);
         if (painImage != null) painImage.Color = new Color(0f, 0f, 0f, 0f);
-        paused = false;
     }
 
     // ---------- the win check ----------
@@ -230,7 +249,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (!Exists(localPlayer)) return;
         players.Clear();
-        Engine.FindAllWithTag(PlayerTag, players);
+        Engine.FindAllWithTag(GameTags.Player, players);
         if (!gameStarted)
         {
             gameStarted = players.Count == botCount + 1;
@@ -250,7 +269,10 @@ public sealed partial class GameManager : Behaviour
         t.LocalScale = new Vector3(s.X + (GasFloorDiameter - s.X) * f, s.Y, s.Z + (GasFloorDiameter - s.Z) * f);
     }
 
-    /// <summary>The in-gas test shared by the player and the bots: on the boundary counts as in the gas.</summary>
+    /// <summary>
+    /// The one in-gas test, for the player, the bots and the match report: outside the zone's sphere or on
+    /// its boundary counts as in the gas; no zone yet, nobody is.
+    /// </summary>
     public bool InGas(Vector3 position)
     {
         if (!Exists(localGas)) return false;
@@ -260,49 +282,26 @@ public sealed partial class GameManager : Behaviour
 
     // ---------- pause, map, leaving ----------
 
+    // Every panel goes through the switcher, which hides the current HUD under it and brings that
+    // same HUD back when it closes.
+
     public void Pause()
     {
-        if (Exists(localPlayer))
-        {
-            hud?.SetActive(false);
-            customizeButton?.SetActive(true);
-        }
-        else
-        {
-            planeHud?.SetActive(false);
-            customizeButton?.SetActive(false);
-        }
-        pause?.SetActive(true);
-        paused = true;
+        customizeButton?.SetActive(Exists(localPlayer));
+        HudSwitcher.Open(PausePanel);
     }
 
-    public void Resume()
-    {
-        if (Exists(localPlayer)) hud?.SetActive(true);
-        else planeHud?.SetActive(true);
-        pause?.SetActive(false);
-        paused = false;
-    }
+    public void Resume() => HudSwitcher.Close(PausePanel);
 
     public void Disconnect()
     {
         if (UserDataManager.processing) return;
-        Engine.Scenes.Load(MenuScene);
+        Engine.Scenes.Load(GameScenes.Menu);
     }
 
-    public void ShowMap()
-    {
-        hud?.SetActive(false);
-        map?.SetActive(true);
-        paused = true;
-    }
+    public void ShowMap() => HudSwitcher.Open(MapPanel);
 
-    public void HideMap()
-    {
-        hud?.SetActive(true);
-        map?.SetActive(false);
-        paused = false;
-    }
+    public void HideMap() => HudSwitcher.Close(MapPanel);
 
     // ---------- airplane HUD ----------
 

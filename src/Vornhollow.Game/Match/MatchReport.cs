@@ -1,7 +1,6 @@
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Scene;
-using Vornhollow.Game.Player;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Match;
 
@@ -13,7 +12,7 @@ public sealed class MatchReport : Component, IReportContributor
         GameManager? gm = GetComponent<GameManager>();
         if (gm == null) return;
         GameObject? player = GameManager.Exists(gm.localPlayer) ? gm.localPlayer : null;
-        PlayerBody? body = player?.GetComponent<PlayerBody>();
+        Player? body = player?.GetComponent<Player>();
         Parachute? chute = player?.GetComponent<Parachute>();
         report.Add("botCount", gm.botCount);
         report.Add("botsReleased", gm.spawnedBots);

@@ -23,7 +23,7 @@ public sealed class Orbit : Behaviour
         if (!_firstEnable) return;
         _firstEnable = false;
         CameraSettings.Apply(orbitCamera, Engine.Preferences);
-        GameObject? hub = Engine.FindWithTag(GameManager.ManagerTag);
+        GameObject? hub = Engine.FindWithTag(GameTags.Manager);
         control = hub?.GetComponent<ControlManager>();
         manager = hub?.GetComponent<GameManager>();
         Vector3 e = Transform.LocalEulerAngles;

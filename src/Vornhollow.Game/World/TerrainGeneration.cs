@@ -46,8 +46,6 @@ public sealed class TerrainGeneration : Behaviour
 
     public const string TreeCollidersName = "Tree Colliders";
     public const string TreeColliderName = "Tree Collider";
-    public const string WoodTag = "Wood";
-    public const int TreeColliderLayer = 16;
 
     /// <summary>True once the steps have run.</summary>
     public bool Done { get; private set; }
@@ -337,8 +335,8 @@ public sealed class TerrainGeneration : Behaviour
         foreach (TreeInstance tree in own.Data.TreeInstances)
         {
             GameObject go = root.CreateChild(TreeColliderName);
-            go.Tag = WoodTag;
-            go.Layer = TreeColliderLayer;
+            go.Tag = GameTags.Wood;
+            go.Layer = GameLayers.Pierceable;
             go.Transform.Position = WorldPositionOf(own, tree);
             var capsule = new CapsuleCollider { Direction = 1 };
             float hs = tree.HeightScale, ws = tree.WidthScale;

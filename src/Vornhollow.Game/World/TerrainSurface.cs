@@ -15,8 +15,6 @@ namespace Vornhollow.Game.World;
 /// </summary>
 public static class TerrainSurface
 {
-    public const string TerrainTag = "Terrain";
-
     /// <summary>The height the surface test starts its ray from, whatever the point's own height.</summary>
     public const float ProbeHeight = 1000f;
 
@@ -97,7 +95,7 @@ public static class TerrainSurface
 
     private static bool FirstHitIsTerrain(GameEngine engine, float x, float z) =>
         engine.Physics.Raycast(new Vector3(x, ProbeHeight, z), -Vector3.UnitY, out RaycastHit hit)
-        && hit.Collider != null && hit.Collider.GameObject.CompareTag(TerrainTag);
+        && hit.Collider != null && hit.Collider.GameObject.CompareTag(GameTags.Terrain);
 
     private static float[] MixOfCell(TerrainData d, int column, int row)
     {

@@ -8,7 +8,5 @@ namespace Vornhollow.Game.World;
 /// </summary>
 public sealed class Town : Component
 {
-    public const string TownTag = "Town";
-
     public TownType type;
 }

@@ -99,6 +99,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Each_one_shot_keeps_its_own_pitch_so_a_new_shot_leaves_the_last_ones_tail_alone()
+    {
+        AudioSource source = Source(null!, Vector3.Zero);
+        AudioClip shot = TestClips.Sine(440f, 1f);
+        source.PlayOneShot(shot, 1f, 2f);
+        source.PlayOneShot(shot, 1f, 0.5f);
+        // A one-second clip: at double speed it is over after half a second, at half speed after two.
+        for (int i = 0; i < 60; i++) _engine.Tick(Frame);
+        Assert.Equal(1, source.ActiveOneShots);
+        for (int i = 0; i < 130; i++) _engine.Tick(Frame);
+        Assert.Equal(1, source.ActiveOneShots);
+        for (int i = 0; i < 20; i++) _engine.Tick(Frame);
+        Assert.Equal(0, source.ActiveOneShots);
+    }
+
+    [Fact]
     public void A_source_to_the_right_is_heard_on_the_right_and_fades_with_distance()
     {
         var mixer = new AudioMixer();

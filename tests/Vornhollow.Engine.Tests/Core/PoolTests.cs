@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Pooling;
 using Vornhollow.Engine.Scene;
 
@@ -59,5 +60,47 @@ public class PoolTests
         Assert.Same(go, reused);
         e.Run(10, 0.02f);
         Assert.True(reused.ActiveSelf); // the old 0.1 s return belonged to the earlier use
+    }
+
+    [Fact]
+    public void APooledBodyComesBackAtRestWhereSpawnedFallsAgainAndAllocatesNothingOnceWarm()
+    {
+        using GameEngine e = TestEngine.WithScene(s =>
+        {
+            GameObject floor = s.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(50f, 1f, 50f) });
+        });
+        Template t = e.Templates.Register("Shell Body", root =>
+        {
+            root.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.1f, 0.1f) });
+            root.AddComponent(new Rigidbody { Mass = 0.1f });
+        });
+        GameObject go = e.Pool.Spawn(t, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        go.GetComponent<Rigidbody>()!.AddForce(new Vector3(0.3f, 0f, 0f), ForceMode.Impulse);
+        e.Run(30, 0.02f);
+        Assert.True(go.Transform.Position.Y < 1.5f && go.Transform.Position.X > 0.5f);
+        e.Pool.Despawn(go);
+        e.Run(5, 0.02f);
+        // Put away, it is out of reach of every cast.
+        Assert.False(e.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit parked, 4.9f) && parked.Collider?.GameObject == go);
+
+        GameObject again = e.Pool.Spawn(t, new Vector3(5f, 3f, 5f), Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.Equal(Vector3.Zero, again.GetComponent<Rigidbody>()!.Velocity);
+        Assert.True(e.Physics.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, out RaycastHit hit, 10f) && hit.Collider!.GameObject == again);
+        e.Run(60, 0.02f);
+        Assert.InRange(again.Transform.Position.Y, 0f, 0.2f);
+        Assert.InRange(again.Transform.Position.X, 4.9f, 5.1f);
+
+        for (int i = 0; i < 300; i++) { e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f); e.Tick(0.02f); }
+        e.Run(10, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f);
+            e.Tick(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -85,4 +85,25 @@ public class InputSystemTests
         Tick();
         Assert.Equal(Vector2.Zero, Input.PointerDelta);
     }
+
+    [Fact]
+    public void TouchesSayWhetherATouchScreenOrTheMouseMadeThemAlsoFromAScript()
+    {
+        Input.Play(InputScript.Parse("0 mouse move 100 100\n0 mouse down left\n0 touch 1 began 900 300\n0.05 touch 1 moved 910 300"));
+        Tick();
+        Tick();
+        Assert.True(Input.TryGetTouchByFinger(InputSystem.MouseFingerId, out Touch mouse));
+        Assert.True(Input.TryGetTouchByFinger(1, out Touch finger));
+        Assert.Equal(TouchSource.Mouse, mouse.Source);
+        Assert.Equal(TouchSource.Touchscreen, finger.Source);
+
+        for (int i = 0; i < 4; i++) Tick(); // the finger's move keeps where it came from
+        Assert.True(Input.TryGetTouchByFinger(1, out finger));
+        Assert.Equal((TouchPhase.Stationary, TouchSource.Touchscreen), (finger.Phase, finger.Source));
+
+        Input.FeedTouch(2, TouchPhase.Began, new Vector2(5, 5));
+        Tick();
+        Assert.True(Input.TryGetTouchByFinger(2, out Touch fed));
+        Assert.Equal(TouchSource.Touchscreen, fed.Source);
+    }
 }

@@ -31,6 +31,34 @@ public class RectTransformTests
         Assert.Equal(new ScreenRect(childX, childY, childSize, childSize), Round(child.ScreenRect));
     }
 
+    // Scaled so the 1280 × 720 reference always fits: the smaller of the two ratios.
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(1920, 1200, 1.5f)]
+    public void ElementsHungFromEachAnchorKeepTheirCornerOnAnyScreenShape(int sw, int sh, float scale)
+    {
+        var ui = new UiFixture(sw, sh);
+        ui.Canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+        Vector2 screen = new(sw, sh);
+        foreach (Vector2 anchor in new[] { Anchor.TopLeft, Anchor.Top, Anchor.TopRight, Anchor.Left, Anchor.Center,
+                     Anchor.Right, Anchor.BottomLeft, Anchor.Bottom, Anchor.BottomRight })
+        {
+            RectTransform r = RectTransform.Of(ui.CanvasObject.CreateChild("Box"));
+            // 10 units in from the anchor's own edges (none for a centred axis).
+            Vector2 inward = new(anchor.X == 0f ? 10 : anchor.X == 1f ? -10 : 0, anchor.Y == 0f ? 10 : anchor.Y == 1f ? -10 : 0);
+            r.Place(anchor, inward, new Vector2(100, 40));
+            ScreenRect s = r.ScreenRect;
+            Vector2 ownPoint = s.Min + anchor * s.Size;
+            Assert.Equal(anchor * screen + inward * scale, ownPoint, new Near(0.01f));
+            Assert.Equal(new Vector2(100, 40) * scale, s.Size, new Near(0.01f));
+            Assert.True(s.X >= 0 && s.Y >= 0 && s.Max.X <= sw && s.Max.Y <= sh, $"{anchor} gives {s}");
+        }
+    }
+
     [Fact]
     public void StretchedRectanglesFollowTheScreenAndPositionsMoveTheAnchoredPosition()
     {
@@ -78,4 +106,10 @@ public class RectTransformTests
 
     private static ScreenRect Round(ScreenRect r) =>
         new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

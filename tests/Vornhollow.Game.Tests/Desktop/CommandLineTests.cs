@@ -42,8 +42,15 @@ public sealed class CommandLineTests : IDisposable
     public void The_report_names_the_scene_that_ran_when_play_is_clicked_on_the_menu()
     {
         string script = Path.Combine(_dir, "play.txt");
-        File.WriteAllText(script, "0.5 mouse move 640 436\n0.6 mouse click left\n"); // PLAY, centred on the title screen
-        (int code, string output) = HostProcess.Run("--input-script", script, "--simulate", "2", "--data-dir", Data);
+        // PLAY AS A GUEST, then PLAY on the main menu, then PLAY on the island's map card. The guest choice
+        // shows once the local sign-in attempt has answered from its own thread, so it is clicked again
+        // until then; the later clicks land where nothing else is.
+        var lines = new List<string>();
+        for (double t = 2.0; t <= 8.0; t += 0.5) lines.Add(FormattableString.Invariant($"{t:0.0} mouse move 640 478\n{t + 0.1:0.0} mouse click left"));
+        lines.Add("10.0 mouse move 244 344\n10.1 mouse click left\n11.0 mouse click left");
+        lines.Add("12.0 mouse move 1120 664\n12.1 mouse click left\n13.0 mouse click left");
+        File.WriteAllText(script, string.Join("\n", lines) + "\n");
+        (int code, string output) = HostProcess.Run("--input-script", script, "--simulate", "20", "--data-dir", Data);
         Assert.Equal(0, code);
         Assert.Contains("{\"scene\":\"Island\",", output);
         Assert.Contains("\"botCount\":", output);

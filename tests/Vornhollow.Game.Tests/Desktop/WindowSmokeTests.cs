@@ -38,6 +38,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(redX > image.Width / 2 && blueX < image.Width / 2, $"red at x≈{redX:F0}, blue at x≈{blueX:F0}");
     }
 
+    [DisplayFact]
+    public void A_masked_window_clips_what_is_drawn_under_it_to_its_rectangle()
+    {
+        string png = Path.Combine(_dir, "shots", "ui-test.png");
+        (int code, string output) = RunHost("--scene", "UiTest", "--screenshot", png, "--frames", "20",
+            "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        PngImage image = PngImage.Read(png);
+        // The UI test scene's clip window spans (940, 240)–(1200, 296) at 1280 × 720; the magenta
+        // strip under it is three times as wide and always reaches past both of its ends.
+        int inside = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                if (r < 200 || g > 60 || b < 200) continue;
+                Assert.True(x >= 939 && x <= 1200 && y >= 239 && y <= 296, $"magenta drawn outside the mask at ({x}, {y})");
+                inside++;
+            }
+        Assert.True(inside > 5000, $"only {inside} magenta pixels inside the mask");
+    }
+
     [Fact]
     public void Without_a_display_the_host_reports_it_and_exits_non_zero()
     {

@@ -33,11 +33,12 @@ public class UserDataTests
     [Fact]
     public void MissingMembersTakeTheNewRecordsValues()
     {
-        UserData r = UserData.FromJson("{\"bcCoins\":40,\"weaponsData\":[{\"id\":0,\"currentSkin\":2}]}", out _)!;
+        UserData r = UserData.FromJson("{\"bcCoins\":40,\"weaponsData\":[{\"id\":0,\"currentSkin\":2},{\"id\":1,\"currentSkin\":2,\"skins\":[0,2]}]}", out _)!;
         Assert.Equal(40, r.bcCoins);
         Assert.False(r.noAds);
         Assert.Equal(new[] { 0 }, r.weaponsData[0].skins);
-        Assert.Equal(2, r.weaponsData[0].currentSkin);
+        Assert.Equal(0, r.weaponsData[0].currentSkin); // skin 2 is not owned: the standard finish is equipped instead
+        Assert.Equal(2, r.weaponsData[1].currentSkin);
         Assert.Equal(UserData.WeaponCount, UserData.FromJson("{\"wins\":1}", out _)!.weaponsData.Count);
     }
 
@@ -57,6 +58,36 @@ public class UserDataTests
     {
         Assert.Null(UserData.FromJson(text, out string? error));
         Assert.NotNull(error);
+    }
+
+    // Stored records in odd shapes are put right on load: nine entries with ids 0..8, skin 0 owned,
+    // an equipped skin that is not owned back to 0.
+    [Theory]
+    [InlineData("{\"weaponsData\":[]}", 0, 0, "0")]
+    [InlineData("{\"weaponsData\":[{\"id\":5,\"currentSkin\":2,\"skins\":[2,1]}]}", 5, 2, "0,2,1")]
+    [InlineData("{\"weaponsData\":[{\"id\":5,\"currentSkin\":3,\"skins\":[0,1]}]}", 5, 0, "0,1")]
+    [InlineData("{\"weaponsData\":[{\"id\":-1},{\"id\":9},{\"id\":0,\"currentSkin\":1,\"skins\":[0,1,1]}]}", 0, 1, "0,1")]
+    public void OddRecordsAreNormalisedOnLoad(string text, int weapon, int current, string skins)
+    {
+        UserData r = UserData.FromJson(text, out _)!;
+        Assert.Equal(UserData.WeaponCount, r.weaponsData.Count);
+        for (int i = 0; i < r.weaponsData.Count; i++)
+        {
+            Assert.Equal(i, r.weaponsData[i].id);
+            Assert.Contains(0, r.weaponsData[i].skins);
+            Assert.Contains(r.weaponsData[i].currentSkin, r.weaponsData[i].skins);
+        }
+        Assert.Equal(current, r.weaponsData[weapon].currentSkin);
+        Assert.Equal(skins, string.Join(",", r.weaponsData[weapon].skins));
+    }
+
+    [Fact]
+    public void ElevenEntriesBecomeNine()
+    {
+        var r = new UserData();
+        r.weaponsData.Add(new WeaponData(3));
+        r.weaponsData.Add(new WeaponData(12));
+        Assert.Equal(UserData.WeaponCount, UserData.FromJson(r.ToJson(), out _)!.weaponsData.Count);
     }
 
     [Fact]

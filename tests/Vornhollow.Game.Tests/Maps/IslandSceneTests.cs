@@ -15,7 +15,7 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
     public void EveryItemSpawnPointBelongsToATown()
     {
         var points = new List<GameObject>();
-        fixture.Engine.FindAllWithTag(BuildingKit.SpawnPointTag, points);
+        fixture.Engine.FindAllWithTag(GameTags.ItemSpawnPoint, points);
         Assert.True(points.Count > 8 * 10);
         Assert.All(points, p => Assert.NotNull(p.GetComponentInParent<Town>()));
     }
@@ -24,13 +24,13 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
     public void TheTownsAreTaggedAndTheirPlatesLieOnTheAlignmentLayer()
     {
         var tagged = new List<GameObject>();
-        fixture.Engine.FindAllWithTag(Town.TownTag, tagged);
+        fixture.Engine.FindAllWithTag(GameTags.Town, tagged);
         Assert.Equal(_island.Towns.Count, tagged.Count);
         TerrainGeneration g = _island.Generation;
         foreach (Town town in _island.Towns)
         {
             Transform plate = town.Transform.Find("Plate")!;
-            Assert.Equal(IslandDimensions.PavedLayer, plate.GameObject.Layer);
+            Assert.Equal(GameLayers.Paved, plate.GameObject.Layer);
             Assert.NotEqual(0, g.terrainAlignmentMask & (1 << plate.GameObject.Layer));
             Assert.Contains(plate, g.asphalts);
             Assert.Equal(0, plate.ChildCount);

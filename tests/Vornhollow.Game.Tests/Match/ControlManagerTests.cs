@@ -1,5 +1,5 @@
 using Vornhollow.Game.Controls;
-using PlayerBody = Vornhollow.Game.Player.Player;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Tests.Match;
 
@@ -68,12 +68,12 @@ public sealed class ControlManagerTests
     [InlineData(99, 1, true)]
     public void AMedkitIsUsedOnlyBelowFullHealthWithOneCarried(int health, int medkits, bool heals)
     {
-        using var m = new MatchFixture(player: go => go.AddComponent(new PlayerBody { health = health, medkitCount = medkits }));
+        using var m = new MatchFixture(player: go => go.AddComponent(new Player { health = health, medkitCount = medkits }));
         m.PlaceAirplane(0f);
         m.Run(1.1f);
         m.Manager.SpawnPlayer();
         m.Run(0.1f);
-        var body = m.Manager.localPlayer!.GetComponent<PlayerBody>()!;
+        var body = m.Manager.localPlayer!.GetComponent<Player>()!;
         m.Control.Medkit();
         Assert.Equal(heals, m.Control.healing);
         m.Control.Medkit(); // a second press during the use is ignored

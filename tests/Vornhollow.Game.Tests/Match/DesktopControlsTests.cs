@@ -34,6 +34,26 @@ public sealed class DesktopControlsTests
         Assert.Equal(new Vector2(0f, 1f), movement.keyboardInput);
     }
 
+    // The keys used to jump the HUD to the ground's while still aboard, and after Pause/Resume
+    // both HUDs showed.
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.F)]
+    public void JumpKeysBeforeTheDropZoneKeepTheAirplaneHudThroughPauseAndResume(Key jump)
+    {
+        using var m = new MatchFixture(realPlayer: true);
+        m.Run(0.2f);
+        Assert.False(m.Manager.PlaneDropShown);
+        Tap(m, jump);
+        Assert.Null(m.Manager.localPlayer);
+        Assert.True(m.Manager.planeHud!.ActiveSelf);
+        Assert.False(m.Manager.hud!.ActiveSelf);
+        Tap(m, Key.Escape);
+        Tap(m, Key.Escape);
+        Assert.True(m.Manager.planeHud.ActiveSelf);
+        Assert.False(m.Manager.hud.ActiveSelf);
+    }
+
     [Fact]
     public void EscapePausesFreesTheCursorAndResumes()
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornhollow.Content.Match;
+using Vornhollow.Content.Vehicles;
 
 namespace Vornhollow.Game.Tests.Match;
 

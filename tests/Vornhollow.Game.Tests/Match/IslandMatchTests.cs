@@ -1,5 +1,4 @@
 using Vornhollow.Content;
-using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Game.Match;
@@ -13,8 +12,8 @@ public sealed class IslandMatchTests
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 3, LogToConsole = false, Headless = true });
         ContentRegistry.RegisterAll(engine);
-        engine.Scenes.LoadNow(IslandScene.Name);
-        var gm = engine.FindWithTag(GameManager.ManagerTag)!.GetComponent<GameManager>()!;
+        engine.Scenes.LoadNow(GameScenes.Island);
+        var gm = engine.FindWithTag(GameTags.Manager)!.GetComponent<GameManager>()!;
         Assert.Equal(49, gm.bots.Length);
         Assert.NotNull(gm.player);
 

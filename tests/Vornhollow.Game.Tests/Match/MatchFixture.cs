@@ -1,5 +1,5 @@
 using Vornhollow.Content.Match;
-using Vornhollow.Content.Player;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;
@@ -25,7 +25,7 @@ internal sealed class MatchFixture : IDisposable
         else
             Engine.Templates.Register(IslandScene.PlayerTemplateName, go =>
             {
-                go.Tag = GameManager.PlayerTag;
+                go.Tag = GameTags.Player;
                 player?.Invoke(go);
             });
         Engine.Scenes.Register("Small Match", s =>
@@ -34,7 +34,7 @@ internal sealed class MatchFixture : IDisposable
             configure?.Invoke(gm);
         });
         Engine.Scenes.LoadNow("Small Match");
-        Manager = Engine.FindWithTag(GameManager.ManagerTag)!.GetComponent<GameManager>()!;
+        Manager = Engine.FindWithTag(GameTags.Manager)!.GetComponent<GameManager>()!;
         Control = Manager.GetComponent<ControlManager>()!;
     }
 

@@ -1,5 +1,6 @@
 namespace Vornhollow.Game.Tests.Match;
 
+[Collection(Vornhollow.Game.Tests.Frontend.RecordState.Name)]
 public sealed class PauseTests
 {
     [Fact]

@@ -19,7 +19,7 @@ public class LootAndEffectModelTests
         {
             GameObject loot = ModelsFixture.Spawn(engine, item.TemplateName);
             Assert.Equal(item.Name, loot.Name);
-            Assert.Equal(LootItems.ItemTag, loot.Tag);
+            Assert.Equal(GameTags.Item, loot.Tag);
             GameObject model = loot.Transform.GetChild(0).GameObject;
             Assert.NotNull(model.GetComponent<OutlineHighlight>());
             Bounds mesh = model.GetComponent<MeshRenderer>()!.WorldBounds;
@@ -45,11 +45,11 @@ public class LootAndEffectModelTests
     public void The_gas_dome_mesh_has_unit_diameter_so_the_x_scale_is_the_diameter()
     {
         using var engine = ModelsFixture.Make();
-        GameObject gas = ModelsFixture.Spawn(engine, VehicleTemplates.Gas);
+        GameObject gas = ModelsFixture.Spawn(engine, GasTemplate.Name);
 
         Bounds local = gas.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
         Assert.Equal(1f, local.Size.X, 3);
-        Assert.Equal(VehicleTemplates.GasStartDiameter, gas.Transform.LocalScale.X);
+        Assert.Equal(GasTemplate.StartDiameter, gas.Transform.LocalScale.X);
     }
 
     [Fact]

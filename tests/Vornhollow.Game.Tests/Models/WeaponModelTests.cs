@@ -3,6 +3,7 @@ using Vornhollow.Content.Effects;
 using Vornhollow.Content.Weapons;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Game.Tests.Models;
 
@@ -64,21 +65,13 @@ public class WeaponModelTests
         Assert.NotNull(Find(a, sight).Transform.FindDeep(WeaponPartNames.StandardGlass));
     }
 
-    [Theory]
-    [InlineData("M-16", "Mr-16")]
-    [InlineData("Ump-45", "Pmu-45")]
-    [InlineData("M1911", "1911")]
-    [InlineData("As Val", "Sr Val")]
-    [InlineData("Kar98", "Kar98")]
-    [InlineData("Chestplate", "Chestplate")]
-    public void Display_names_follow_the_table(string item, string shown) => Assert.Equal(shown, WeaponModels.DisplayName(item));
-
     [Fact]
     public void The_table_holds_nine_weapons_with_a_shotgun_and_a_bolt_rifle()
     {
         Assert.Equal(9, WeaponModels.All.Select(w => w.Name).Distinct().Count());
         Assert.Contains(WeaponModels.All, w => w.Class == WeaponClass.Shotgun);
         Assert.Contains(WeaponModels.All, w => w.Class == WeaponClass.BoltRifle);
+        for (int i = 0; i < WeaponKinds.All.Count; i++) Assert.Same(WeaponKinds.All[i], WeaponModels.All[i].Kind);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Vornhollow.Content.Weapons;
 using Vornhollow.Engine.Audio;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Content.Audio.Library;
 
@@ -22,7 +22,7 @@ public sealed class SoundLibrary
     public SoundLibrary(int seed = 1) => Seed = seed;
 
     /// <summary>The weapons with a tuned shot (the game's nine); any other name sounds like a generic assault rifle.</summary>
-    public static IReadOnlyList<string> WeaponNames { get; } = WeaponModels.All.Select(m => m.Name).ToArray();
+    public static IReadOnlyList<string> WeaponNames { get; } = WeaponKinds.All.Select(k => k.Name).ToArray();
 
     public int Seed { get; }
 

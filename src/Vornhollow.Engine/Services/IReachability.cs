@@ -1,0 +1,7 @@
+namespace Vornhollow.Engine.Services;
+
+/// <summary>Whether the internet has been reached and verified.</summary>
+public interface IReachability
+{
+    bool IsVerified { get; }
+}
