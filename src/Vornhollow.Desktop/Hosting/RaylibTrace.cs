@@ -82,12 +82,18 @@ internal static unsafe class RaylibTrace
         byte* buffer = stackalloc byte[1024];
         try
         {
-            int n = OperatingSystem.IsWindows() ? WindowsFormat(buffer, 1024, format, args) : UnixFormat(buffer, 1024, format, args);
+            int n = OperatingSystem.IsWindows() ? WindowsFormat(buffer, 1024, format, args)
+                : OperatingSystem.IsLinux() ? LinuxFormat(buffer, 1024, format, args)
+                : UnixFormat(buffer, 1024, format, args);
             if (n >= 0) return Encoding.UTF8.GetString(buffer, Math.Min(n, 1023));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         return new string(format);
     }
+
+    // On Linux "libc.so" is often a linker script that cannot be loaded; the real library is libc.so.6.
+    [DllImport("libc.so.6", EntryPoint = "vsnprintf")]
+    private static extern int LinuxFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     [DllImport("libc", EntryPoint = "vsnprintf")]
     private static extern int UnixFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);

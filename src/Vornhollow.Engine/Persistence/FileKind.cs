@@ -33,7 +33,7 @@ internal static class FileKind
     private const int AtCurrentDirectory = -100, StatxType = 0x1, NoEntry = 2, NotADirectory = 20, NoSystemCall = 38;
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int directory, string path, int flags, uint mask, byte[] buffer);
 
     private static bool TryStatx(string path, out Kind kind)
