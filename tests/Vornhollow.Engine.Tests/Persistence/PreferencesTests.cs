@@ -9,9 +9,11 @@ public class PreferencesTests : IDisposable
     private readonly Logger _log = new() { WriteToConsole = false };
     private string FilePath => Path.Combine(_dir, Preferences.FileName);
 
+    // An engine's service worker may still be writing under the folder for a moment after the engine is gone.
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); }
+        catch (IOException) { }
     }
 
     [Fact]
