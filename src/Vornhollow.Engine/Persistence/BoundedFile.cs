@@ -15,6 +15,17 @@ public static class BoundedFile
     public static FileReadOutcome TryReadText(string path, long maxBytes, out string text, out string? problem)
     {
         text = "";
+        FileReadOutcome outcome = TryReadBytes(path, maxBytes, out byte[] bytes, out problem);
+        if (outcome != FileReadOutcome.Read) return outcome;
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        text = reader.ReadToEnd();
+        return outcome;
+    }
+
+    /// <summary>Reads the bytes of the file at <paramref name="path"/>, under the same rules as <see cref="TryReadText"/>.</summary>
+    public static FileReadOutcome TryReadBytes(string path, long maxBytes, out byte[] bytes, out string? problem)
+    {
+        bytes = [];
         problem = null;
         switch (FileKind.Of(path))
         {
@@ -36,7 +47,7 @@ public static class BoundedFile
                 return FileReadOutcome.TooLarge;
             }
             // The length may change while reading; never take more than the limit and one byte.
-            var bytes = new MemoryStream(stream.CanSeek ? (int)Math.Min(stream.Length, maxBytes) : 4096);
+            var read = new MemoryStream(stream.CanSeek ? (int)Math.Min(stream.Length, maxBytes) : 4096);
             byte[] chunk = new byte[Math.Min(64 * 1024, maxBytes + 1)];
             long total = 0;
             int n;
@@ -48,11 +59,9 @@ public static class BoundedFile
                     problem = $"it is larger than {Size(maxBytes)}";
                     return FileReadOutcome.TooLarge;
                 }
-                bytes.Write(chunk, 0, n);
+                read.Write(chunk, 0, n);
             }
-            bytes.Position = 0;
-            using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
+            bytes = read.ToArray();
             return FileReadOutcome.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
