@@ -1,11 +1,11 @@
 namespace Vornhollow.Engine.Tests.Core;
 
 /// <summary>
-/// Exact allocation checks that hold on a busy machine. The runtime's own bookkeeping can move this
-/// thread's allocation counter once, by less than one allocation block, while code is being promoted
-/// between compilation tiers (seen inside the physics step, 2–8 kB, about one run in ten with tiered
-/// compilation on). So a round is measured several times: a steady allocation shows in every round,
-/// a one-off movement of the counter in one at most.
+/// Exact allocation checks that hold on a busy machine. The runtime can move this thread's allocation
+/// counter once, by less than one allocation block (8 kB), with nothing allocated in the code measured:
+/// seen inside the physics step, 2–8 kB, about one run in ten with tiered compilation on, and now and
+/// then with it off in a test whose bodies touch. So a round is measured several times: a steady
+/// allocation shows in every round, a one-off movement of the counter in one at most.
 /// </summary>
 internal static class Allocations
 {

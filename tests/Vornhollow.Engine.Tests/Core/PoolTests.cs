@@ -95,12 +95,14 @@ public class PoolTests
 
         for (int i = 0; i < 300; i++) { e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f); e.Tick(0.02f); }
         e.Run(10, 0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = Allocations.FewestBytes(() =>
         {
-            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f);
-            e.Tick(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f);
+                e.Tick(0.02f);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }
