@@ -1,23 +1,25 @@
 using System.Diagnostics;
 using System.Numerics;
+using Vornhollow.Content.Maps;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
-using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
-using Vornhollow.Engine.Terrain;
+using Vornhollow.Game;
 
 namespace Vornhollow.Bench;
 
 /// <summary>
-/// Navigation on an island of 2.4 km with 513² heights, a sea around it and walled houses with a door,
-/// a floor and a walkable roof: build time, one path of about 1 km, and the worst frame of planning
-/// when 49 agents ask for far destinations in the same frame.
+/// Navigation on the real island of a seed, prepared as a match prepares it: the graph's build time and
+/// size; a path between every ordered pair of towns (planned at once, after a warm-up, so the figures are
+/// those of optimised code); whether every loot spawn point (in the streets, the houses, on upper floors
+/// and the watchtower) is reached from the open ground; how much a goal no walk reaches costs; and how
+/// long 49 agents asking at once wait for their paths (frames paced at 60 a second, as in the window)
+/// and the longest the main thread waited in one of those frames for a path that was due.
 /// </summary>
 public static class NavigationBench
 {
-    private const float IslandSize = 2400f;
-    private const float WaterHeight = 12f;
+    private const float Frame = 1f / 60f;
 
     public static int Run(string[] args)
     {
@@ -25,128 +27,126 @@ public static class NavigationBench
         return 0;
     }
 
-    /// <summary>Builds the island's graph, plans a 1 km path and 49 agents' paths; the figures as a report.</summary>
     public static SimulationReport Measure(string[] args)
     {
         var a = new BenchArgs(args);
-        int houses = a.Int("houses", 300);
+        int seed = a.Int("seed", 1);
         int agents = a.Int("agents", 49);
-        float cellSize = (float)a.Double("cell", 1.0);
 
-        using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Seed = 7 });
-        TerrainData data = Island(513);
-        var random = new RandomSource(11);
-        var boxes = new List<NavObstacle>();
-        var doors = new List<Vector3>();
-        while (doors.Count < houses)
-        {
-            var p = new Vector3(random.Range(300f, 2100f), 0f, random.Range(300f, 2100f));
-            float ground = data.GetInterpolatedHeight(p.X / IslandSize, p.Z / IslandSize);
-            if (ground < WaterHeight + 2f || data.GetSteepness(p.X / IslandSize, p.Z / IslandSize) > 20f) continue;
-            p.Y = ground;
-            AddHouse(boxes, p, random.Range(0f, 360f));
-            doors.Add(p);
-        }
-        var settings = new NavigationBuildSettings { CellSize = cellSize, WaterHeight = WaterHeight };
-
-        engine.Scenes.Register("Island", scene =>
-        {
-            scene.CreateObject("Terrain").AddComponent(new Terrain { Data = data });
-        });
+        using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false });
+        Island? island = null;
+        engine.Scenes.Register("Island", s => island = IslandBuilder.Build(s, seed));
         engine.Scenes.LoadNow("Island");
+        engine.Tick(Frame); // the preparation, then the graph
+        NavigationWorld nav = engine.Navigation;
 
-        engine.Navigation.Build(data, Vector3.Zero, boxes, settings); // warm-up (JIT)
-        var sw = Stopwatch.StartNew();
-        engine.Navigation.Build(data, Vector3.Zero, boxes, settings);
-        double buildMs = sw.Elapsed.TotalMilliseconds;
+        var towns = new List<Vector3>();
+        foreach (var town in island!.Towns)
+            if (nav.SampleOpenGround(town.Transform.Position, out NavHit hit, 10f)) towns.Add(hit.Position);
 
         var corners = new List<Vector3>();
-        Vector3 from = LandNear(engine, data, new Vector3(700f, 0f, 1150f)), to = LandNear(engine, data, new Vector3(1700f, 0f, 1250f));
         // Let the JIT settle on its best code before timing (as it has a few seconds into a match).
         var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1500) engine.Navigation.CalculatePath(from, to, corners);
-        const int repeats = 20;
-        bool reached = false;
-        sw.Restart();
-        for (int i = 0; i < repeats; i++) reached = engine.Navigation.CalculatePath(from, to, corners);
-        double pathMs = sw.Elapsed.TotalMilliseconds / repeats;
-        float pathLength = 0f;
-        for (int i = 1; i < corners.Count; i++) pathLength += Vector3.Distance(corners[i - 1], corners[i]);
+        while (warm.ElapsedMilliseconds < 1500)
+            for (int i = 1; i < towns.Count && warm.ElapsedMilliseconds < 1500; i++) nav.CalculatePath(towns[0], towns[i], corners);
 
+        int pairs = 0, reached = 0;
+        var times = new List<double>();
+        // Processor time beside the wall clock: on a busy machine the wall clock also counts the waits for a core.
+        TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        long nodes = 0;
+        double detour = 0;
+        int worstNodes = 0;
+        for (int i = 0; i < towns.Count; i++)
+            for (int j = 0; j < towns.Count; j++)
+            {
+                if (i == j) continue;
+                pairs++;
+                long t0 = Stopwatch.GetTimestamp();
+                if (nav.CalculatePath(towns[i], towns[j], corners)) reached++;
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                float length = 0f;
+                for (int k = 1; k < corners.Count; k++) length += Vector3.Distance(corners[k - 1], corners[k]);
+                detour += length / MathF.Max(1f, Vector3.Distance(towns[i], towns[j]));
+                nodes += nav.LastSearchNodes;
+                worstNodes = Math.Max(worstNodes, nav.LastSearchNodes);
+            }
+        double cpuPerPath = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, pairs);
+        times.Sort();
+
+        // Every loot spawn point, walked to from the first town.
+        var spawns = new List<GameObject>();
+        engine.FindAllWithTag(GameTags.ItemSpawnPoint, spawns);
+        int spawnReached = 0;
+        foreach (GameObject spawn in spawns)
+        {
+            Vector3 p = spawn.Transform.Position;
+            if (nav.SamplePosition(p, out NavHit at, 1f) && nav.CalculatePath(towns[0], p, corners) && Vector3.Distance(corners[^1], at.Position) < 0.5f)
+                spawnReached++;
+        }
+
+        // A goal far out at sea: nothing walkable near it, so the request fails before any search.
+        bool seaPath = nav.CalculatePath(towns[0], new Vector3(0f, 0f, IslandDimensions.LandRadius + 150f), corners);
+        int seaNodes = nav.LastSearchNodes;
+
+        // Agents standing in the towns all ask at once for a town across the island.
         var list = new List<NavMeshAgent>();
         for (int i = 0; i < agents; i++)
         {
             GameObject go = engine.CreateObject("Agent " + i);
-            go.Transform.Position = LandNear(engine, data, doors[i % doors.Count] + new Vector3(0f, 0f, -8f));
+            Vector3 around = towns[i % towns.Count] + new Vector3((i / towns.Count) * 2.5f - 8f, 0f, 6f);
+            go.Transform.Position = nav.SampleOpenGround(around, out NavHit stand, 10f) ? stand.Position : towns[i % towns.Count];
             list.Add(go.AddComponent<NavMeshAgent>());
         }
-        engine.Tick(1f / 60f);
+        engine.Tick(Frame);
         int asked = 0;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].SetDestination(doors[(i * 37 + 101) % doors.Count] + new Vector3(0f, 0f, -8f))) asked++;
-        double worst = 0;
+            if (list[i].SetDestination(towns[(i * 7 + 3) % towns.Count])) asked++;
+        // Frames are paced at 60 a second, as in the window, so the threads have the time a real frame gives them.
+        double worstFrame = 0;
         int frames = 0;
-        while (frames < 2000)
+        var served = Stopwatch.StartNew();
+        while (frames < 6000)
         {
-            engine.Tick(1f / 60f);
+            long frameStart = Stopwatch.GetTimestamp();
+            engine.Tick(Frame);
             frames++;
-            worst = Math.Max(worst, engine.Navigation.LastPlanningMilliseconds);
-            if (engine.Navigation.PendingRequests == 0) break;
+            while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < Frame) Thread.Sleep(1);
+            worstFrame = Math.Max(worstFrame, nav.LastPlanningMilliseconds);
+            bool pending = false;
+            foreach (NavMeshAgent agent in list) pending |= agent.PathPending;
+            if (!pending) break;
         }
+        double servedWallMs = served.Elapsed.TotalMilliseconds;
+        int withPath = 0;
+        foreach (NavMeshAgent agent in list) if (agent.HasPath && agent.PathComplete) withPath++;
 
         var report = new SimulationReport();
         report.Add("benchmark", "nav");
-        report.Add("cellSize", cellSize);
-        report.Add("boxes", boxes.Count);
-        report.Add("walkableNodes", engine.Navigation.WalkableNodeCount);
-        report.Add("navBuildMs", buildMs);
-        report.Add("pathMs", pathMs);
-        report.Add("pathMetres", pathLength);
-        report.Add("pathStraightMetres", Vector3.Distance(from, to));
-        report.Add("pathReached", reached ? 1 : 0);
-        report.Add("pathSearchNodes", engine.Navigation.LastSearchNodes);
+        report.Add("seed", seed);
+        report.Add("navBuildMs", Math.Round(nav.LastBuildMilliseconds, 1));
+        report.Add("walkableNodes", nav.WalkableNodeCount);
+        report.Add("regions", nav.RegionCount);
+        report.Add("components", nav.ComponentCount);
+        report.Add("townPairs", pairs);
+        report.Add("townPairsReachable", reached);
+        report.Add("medianPathMs", Math.Round(times[times.Count / 2], 3));
+        report.Add("worstPathMs", Math.Round(times[^1], 3));
+        report.Add("meanPathProcessorMs", Math.Round(cpuPerPath, 3));
+        report.Add("meanPathMs", Math.Round(times.Count > 0 ? times.Average() : 0, 3));
+        report.Add("meanPathNodes", pairs > 0 ? nodes / pairs : 0);
+        report.Add("meanPathToStraightLine", Math.Round(detour / Math.Max(1, pairs), 3));
+        report.Add("worstPathNodes", worstNodes);
+        report.Add("spawnPoints", spawns.Count);
+        report.Add("spawnPointsReachable", spawnReached);
+        report.Add("unreachableGoalPath", seaPath);
+        report.Add("unreachableGoalNodes", seaNodes);
         report.Add("agentsAsked", asked);
-        report.Add("framesToPlanAll", frames);
-        report.Add("worstPlanningFrameMs", worst);
+        report.Add("agentsWithPath", withPath);
+        report.Add("allAgentsServedFrames", frames);
+        report.Add("allAgentsServedMs", Math.Round(frames * Frame * 1000.0, 1));
+        report.Add("allAgentsServedWallMs", Math.Round(servedWallMs, 1));
+        report.Add("worstMainThreadWaitMs", Math.Round(worstFrame, 3));
         return report;
-    }
-
-    private static Vector3 LandNear(GameEngine engine, TerrainData data, Vector3 p)
-    {
-        p.Y = data.GetInterpolatedHeight(p.X / IslandSize, p.Z / IslandSize) + 0.5f;
-        return engine.Navigation.SamplePosition(p, out NavHit hit, 100f) ? hit.Position : p;
-    }
-
-    /// <summary>A hilly island: waves of several lengths over a dome that sinks below the sea at the edges.</summary>
-    private static TerrainData Island(int resolution)
-    {
-        var data = new TerrainData(resolution, new Vector3(IslandSize, 150f, IslandSize), 16, 1);
-        var h = new float[resolution, resolution];
-        for (int r = 0; r < resolution; r++)
-            for (int c = 0; c < resolution; c++)
-            {
-                float x = c / (resolution - 1f) * IslandSize, z = r / (resolution - 1f) * IslandSize;
-                float d = Vector2.Distance(new Vector2(x, z), new Vector2(1200f, 1200f)) / 1100f;
-                float dome = 60f * (1f - d * d);
-                float hills = 18f * MathF.Sin(x * 0.011f) * MathF.Cos(z * 0.009f) + 7f * MathF.Sin(x * 0.031f + z * 0.027f)
-                              + 3f * MathF.Sin(x * 0.07f) * MathF.Sin(z * 0.083f);
-                h[r, c] = Math.Clamp((dome + hills + 5f) / 150f, 0f, 1f);
-            }
-        data.SetHeights(0, 0, h);
-        return data;
-    }
-
-    /// <summary>A 10 × 8 m house: a floor, four walls (the front one with a 2 m door) and a flat roof one can stand on.</summary>
-    private static void AddHouse(List<NavObstacle> boxes, Vector3 ground, float yaw)
-    {
-        Quaternion q = Rotations.Yaw(yaw);
-        void Add(Vector3 local, Vector3 half, bool top) => boxes.Add(new NavObstacle(ground + Vector3.Transform(local, q), half, yaw, top));
-        Add(new Vector3(0f, 0.1f, 0f), new Vector3(5f, 0.3f, 4f), true);
-        Add(new Vector3(0f, 1.6f, 4f), new Vector3(5f, 1.5f, 0.15f), false);
-        Add(new Vector3(-5f, 1.6f, 0f), new Vector3(0.15f, 1.5f, 4f), false);
-        Add(new Vector3(5f, 1.6f, 0f), new Vector3(0.15f, 1.5f, 4f), false);
-        Add(new Vector3(-3f, 1.6f, -4f), new Vector3(2f, 1.5f, 0.15f), false);
-        Add(new Vector3(3f, 1.6f, -4f), new Vector3(2f, 1.5f, 0.15f), false);
-        Add(new Vector3(0f, 3.2f, 0f), new Vector3(5.2f, 0.1f, 4.2f), true);
     }
 }

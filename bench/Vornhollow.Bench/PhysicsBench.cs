@@ -14,7 +14,8 @@ namespace Vornhollow.Bench;
 /// <summary>
 /// Casts on a 2.4 km height field with 2,000 static boxes and 650 moving bone hit boxes, side by side
 /// with the same rays against a plain Jitter2 triangle-mesh world; hit-box sync, controller move,
-/// terrain build time and memory, bytes per cast. Each timed loop first runs untimed for a while, so the
+/// terrain build time and memory, bytes per cast; then the same kinds of casts on the real island
+/// (<see cref="PhysicsIslandBench"/>, skipped with --no-island). Each timed loop first runs untimed for a while, so the
 /// figures are those of optimised code, as in a match, not of the JIT's first tiers.
 /// </summary>
 public static class PhysicsBench
@@ -189,10 +190,8 @@ public static class PhysicsBench
         report.Add("controllerMoveMicroseconds", moveUs);
         report.Add("terrainBuildMs", terrainBuildMs);
         report.Add("terrainMiB", terrainMiB);
-        SimulationReport nav = NavigationBench.Measure(args);
-        report.Add("navBuildMs", nav["navBuildMs"]);
-        report.Add("pathMs", nav["pathMs"]);
         report.Add("bytesPerCast", (double)castBytes / (2.0 * rays));
+        if (Array.IndexOf(args, "--no-island") < 0) PhysicsIslandBench.Measure(args, report);
         report.Add("bytesPerHitBoxSync", syncBytes / 100.0);
         report.Add("bytesPerControllerMove", (double)moveBytes / moves);
         report.Add("hits", hits);

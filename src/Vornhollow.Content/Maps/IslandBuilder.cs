@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Meshes;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
@@ -55,6 +56,24 @@ public static class IslandBuilder
         };
     }
 
+    /// <summary>Margin around a town's reach built at the detail cell size, so its doors and stairs have cells in them.</summary>
+    public const float TownDetailMargin = 6f;
+
+    /// <summary>
+    /// The island's navigation: 1 m cells over the open ground, 0.25 m cells over each town (its doorways
+    /// and stairs need them), nothing below the sea.
+    /// </summary>
+    public static NavigationBuildSettings NavigationSettings(IslandPlan plan)
+    {
+        var areas = new List<Bounds>();
+        foreach (TownSite site in plan.Towns)
+        {
+            float r = site.Radius + TownDetailMargin;
+            areas.Add(new Bounds(new Vector3(site.Centre.X - r, 0f, site.Centre.Y - r), new Vector3(site.Centre.X + r, 0f, site.Centre.Y + r)));
+        }
+        return new NavigationBuildSettings { WaterHeight = IslandDimensions.WaterHeight, DetailAreas = areas, HeuristicWeight = 2f };
+    }
+
     private static (Terrain, TerrainGeneration) TerrainObject(SceneInstance scene, IslandPlan plan)
     {
         var size = new Vector3(IslandDimensions.Size, IslandDimensions.MaxHeight, IslandDimensions.Size);
@@ -105,6 +124,8 @@ public static class IslandBuilder
             UpdateTrees = true,
             GenerateTreeColliders = true,
         });
+        // After the preparation, so the graph walks the flattened ground and meets the tree trunks.
+        go.AddComponent(new NavigationSurface { Settings = NavigationSettings(plan) });
         return (terrain, generation);
     }
 }

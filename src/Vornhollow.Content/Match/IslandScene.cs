@@ -23,6 +23,8 @@ public static class IslandScene
 
     public static void Build(SceneInstance scene)
     {
+        // While the island prepares and the airplane flies, a rehearsal compiles what the jump will run.
+        MatchRehearsal.Start();
         Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
         GameManager gm = BuildMatch(scene, island.WaterHeight, island.Terrain);
         if (gm.plane?.orbitCamera?.GameObject.GetComponentInChildren<Camera>() is Camera view) view.Fog = island.Fog;

@@ -6,7 +6,7 @@ namespace Vornhollow.Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths on the engine's navigation graph. Setting a destination asks the
-/// planner for a path (<see cref="PathPending"/> until it comes, usually the same frame); the agent
+/// planner for a path (<see cref="PathPending"/> until it comes, a fixed few frames later); the agent
 /// then follows the path's corners on the ground (terrain or floor top) at <see cref="Speed"/>,
 /// speeding up and braking at <see cref="Acceleration"/>, turning toward its way at
 /// <see cref="AngularSpeed"/>, and stops with a velocity of exactly zero once the remaining distance
@@ -136,8 +136,10 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    internal void ReceivePath(bool complete)
+    internal void ReceivePath(List<Vector3> corners, bool complete)
     {
+        PathBuffer.Clear();
+        PathBuffer.AddRange(corners);
         PathPending = false;
         PathComplete = complete && _reachable;
         HasPath = PathBuffer.Count > 0;
@@ -224,9 +226,8 @@ public sealed class NavMeshAgent : Behaviour
 
     private float GroundHeight(NavGrid grid, Vector3 pos)
     {
-        if (!grid.TryColumnAt(pos.X, pos.Z, out int cx, out int cz)) return pos.Y;
         // Terrain cells lean; allow the slope across one cell besides the climb.
-        int node = grid.NodeNearHeight(cz * grid.Width + cx, pos.Y, grid.Settings.MaxClimb + grid.CellSize);
+        int node = grid.NodeNear(pos.X, pos.Z, pos.Y, grid.Settings.MaxClimb + grid.Settings.CellSize);
         if (node >= 0) _node = node;
         return _node >= 0 ? grid.SurfaceHeight(_node, pos.X, pos.Z) : pos.Y;
     }

@@ -8,20 +8,21 @@ namespace Vornhollow.Engine.Navigation;
 /// <summary>
 /// The walkable graph of the loaded map and the planner of the agents' paths. A map builds it once
 /// from its terrain and static boxes (<see cref="Build(Terrain.Terrain, IReadOnlyList{NavObstacle}, NavigationBuildSettings?)"/>).
-/// Agents' path requests wait in a queue and are planned after the frame steps, first come first
-/// served, with a fixed number of search nodes per frame: no frame stalls however many agents ask at
-/// once, and a run is the same run for the same inputs. A long search goes on in the next frame; its
-/// agent shows <see cref="NavMeshAgent.PathPending"/> meanwhile.
+/// Agents' path requests wait in a queue; after the frame steps up to
+/// <see cref="NavigationBuildSettings.PathsPerFrame"/> of them go to the planner's threads, first come
+/// first served, and each path is applied <see cref="NavigationBuildSettings.PathDelayFrames"/> frames
+/// later, whatever the threads did meanwhile: no frame stalls however many agents ask at once, and a run
+/// is the same run for the same inputs. The agent shows <see cref="NavMeshAgent.PathPending"/> meanwhile.
+/// A goal no walk reaches is known at once from the graph's components, so it costs no search.
 /// </summary>
 public sealed class NavigationWorld : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly Queue<NavMeshAgent> _queue = new(64);
     private NavGrid? _grid;
-    private PathSearch? _search;
+    private PathPlanner? _planner;
     private PathSearch? _directSearch;
-    private NavMeshAgent? _active;
-    private int _activeRequest;
+    private long _frame;
 
     public NavigationWorld(GameEngine engine) => _engine = engine;
 
@@ -30,19 +31,28 @@ public sealed class NavigationWorld : IEngineSystem
     /// <summary>The settings of the last build.</summary>
     public NavigationBuildSettings Settings { get; private set; } = new();
 
-    /// <summary>Walkable nodes of the built graph (ground cells and floor cells).</summary>
+    /// <summary>Walkable nodes of the built graph (ground cells and floor cells of every grid).</summary>
     public int WalkableNodeCount { get; private set; }
+
+    /// <summary>Regions of the built graph: the connected parts of its clusters, the nodes of the coarse graph.</summary>
+    public int RegionCount => _grid?.RegionCount ?? 0;
+
+    /// <summary>Connected parts of the built graph; no path joins two of them.</summary>
+    public int ComponentCount => _grid?.ComponentCount ?? 0;
 
     public double LastBuildMilliseconds { get; private set; }
 
-    /// <summary>Time the planner spent in the last frame, in milliseconds (a measurement, not a rule).</summary>
+    /// <summary>Time the main thread spent on paths in the last frame (waiting for or planning a due one), in milliseconds (a measurement, not a rule).</summary>
     public double LastPlanningMilliseconds { get; private set; }
 
-    /// <summary>Nodes the last <see cref="CalculatePath"/> expanded.</summary>
+    /// <summary>Fine nodes the last <see cref="CalculatePath"/> expanded (0 when it failed before searching).</summary>
     public int LastSearchNodes { get; private set; }
 
-    /// <summary>Requests not yet finished, the one being searched included.</summary>
-    public int PendingRequests => _queue.Count + (_active != null ? 1 : 0);
+    /// <summary>Regions the last <see cref="CalculatePath"/> expanded in its coarse pass.</summary>
+    public int LastSearchRegions { get; private set; }
+
+    /// <summary>Requests not yet answered: waiting in the queue or being planned.</summary>
+    public int PendingRequests => _queue.Count + (_planner?.InFlight ?? 0);
 
     internal NavGrid? Grid => _grid;
 
@@ -58,7 +68,7 @@ public sealed class NavigationWorld : IEngineSystem
     {
         Terrain.Terrain terrain = _engine.ActiveTerrain ?? throw new InvalidOperationException("The navigation graph is built over a terrain; the scene has no enabled one.");
         var obstacles = new List<NavObstacle>();
-        NavObstacleCollector.Collect(scene, obstacles);
+        NavObstacleCollector.Collect(scene, obstacles, (settings ?? new NavigationBuildSettings()).MaxSlope);
         Build(terrain, obstacles, settings);
     }
 
@@ -71,49 +81,83 @@ public sealed class NavigationWorld : IEngineSystem
         long t0 = Stopwatch.GetTimestamp();
         Clear();
         _grid = NavGridBuilder.Build(s, terrain, corner, obstacles);
-        _search = new PathSearch(_grid);
+        _planner = new PathPlanner(_grid, Math.Min(s.PathsPerFrame, Environment.ProcessorCount) + 1);
         Settings = s;
         WalkableNodeCount = _grid.WalkableNodeCount;
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        _engine.Log.Info($"Navigation built: {_grid.Width} × {_grid.Depth} cells of {s.CellSize} m, {WalkableNodeCount} walkable nodes, {obstacles.Count} boxes, {LastBuildMilliseconds:0} ms");
+        _engine.Log.Info($"Navigation built: {_grid.Ground.Width} × {_grid.Ground.Depth} cells of {s.CellSize} m and {_grid.Layers.Length - 1} detail areas, " +
+                         $"{WalkableNodeCount} walkable nodes in {_grid.RegionCount} regions, {obstacles.Count} boxes, {LastBuildMilliseconds:0} ms");
     }
 
     /// <summary>Forgets the graph and every waiting request.</summary>
     public void Clear()
     {
         Version++;
+        _planner?.Abandon();
+        _planner = null;
         _grid = null;
-        _search = null;
         _directSearch = null;
+        foreach (NavMeshAgent agent in _queue) agent.InQueue = false;
         _queue.Clear();
-        _active = null;
         WalkableNodeCount = 0;
     }
 
-    /// <summary>The walkable point nearest to <paramref name="source"/> within <paramref name="maxDistance"/> metres.</summary>
-    public bool SamplePosition(Vector3 source, out NavHit hit, float maxDistance)
+    /// <summary>
+    /// The walkable point nearest to <paramref name="source"/> within <paramref name="maxDistance"/> metres,
+    /// on any part of the graph. When none is found it returns false and <paramref name="hit"/> holds the
+    /// source itself with <see cref="NavHit.Hit"/> false and an infinite distance.
+    /// </summary>
+    public bool SamplePosition(Vector3 source, out NavHit hit, float maxDistance) => Sample(source, out hit, maxDistance, NavGrid.SampleFilter.Any, -1);
+
+    /// <summary>
+    /// As <see cref="SamplePosition(Vector3, out NavHit, float)"/>, but only on ground one walks to from the
+    /// open terrain: box tops that no walk reaches (a roof, a plinth, a closed container's lid) are passed over.
+    /// </summary>
+    public bool SampleOpenGround(Vector3 source, out NavHit hit, float maxDistance) => Sample(source, out hit, maxDistance, NavGrid.SampleFilter.OpenGround, -1);
+
+    /// <summary>
+    /// The point nearest to <paramref name="target"/> within <paramref name="maxDistance"/> metres that a walk from
+    /// <paramref name="from"/> reaches (<paramref name="from"/> is first put on the graph within the placement radius).
+    /// False, with the target itself in a missed <paramref name="hit"/>, when no such point is that near.
+    /// </summary>
+    public bool SampleReachable(Vector3 from, Vector3 target, out NavHit hit, float maxDistance)
     {
-        hit = default;
-        return _grid != null && _grid.Sample(source, maxDistance, out hit, out _);
+        hit = new NavHit(target, Vector3.UnitY, float.PositiveInfinity, false);
+        if (_grid == null || !_grid.Sample(from, Settings.PlacementRadius, out _, out int start)) return false;
+        return _grid.Sample(target, maxDistance, out hit, out _, NavGrid.SampleFilter.Component, _grid.ComponentOf(start));
+    }
+
+    /// <summary>True when a walk leads from <paramref name="from"/> to <paramref name="to"/> (each put on the graph within the placement radius); no search is run.</summary>
+    public bool IsReachable(Vector3 from, Vector3 to)
+    {
+        if (_grid == null) return false;
+        if (!_grid.Sample(from, Settings.PlacementRadius, out _, out int a) || !_grid.Sample(to, Settings.PlacementRadius, out _, out int b)) return false;
+        return _grid.ComponentOf(a) == _grid.ComponentOf(b);
+    }
+
+    private bool Sample(Vector3 source, out NavHit hit, float maxDistance, NavGrid.SampleFilter filter, int component)
+    {
+        hit = new NavHit(source, Vector3.UnitY, float.PositiveInfinity, false);
+        return _grid != null && _grid.Sample(source, maxDistance, out hit, out _, filter, component);
     }
 
     /// <summary>
-    /// Plans a path at once, outside the frame budget (tools, tests, measurements). Fills
+    /// Plans a path at once on the calling thread, outside the frame (tools, tests, measurements). Fills
     /// <paramref name="corners"/> from the start to the end; returns true when the path reaches the
     /// destination, false when it only comes as close as it can or no path exists (then it is empty).
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        LastSearchNodes = 0;
+        LastSearchRegions = 0;
         if (_grid == null) return false;
         if (!_grid.Sample(from, Settings.PlacementRadius, out NavHit a, out int start)) return false;
         if (!_grid.SampleGoal(start, to, Settings.DestinationSearchRadius, out NavHit b, out int goal, out bool reachable)) return false;
         _directSearch ??= new PathSearch(_grid);
-        _directSearch.Begin(start, goal);
-        int budget = int.MaxValue;
-        _directSearch.Step(ref budget);
-        _directSearch.WriteCorners(a.Position, b.Position, corners);
+        _directSearch.Plan(start, goal, a.Position, b.Position, corners);
         LastSearchNodes = _directSearch.Expanded;
+        LastSearchRegions = _directSearch.RegionsExpanded;
         return reachable && _directSearch.ReachedGoal;
     }
 
@@ -123,36 +167,29 @@ public sealed class NavigationWorld : IEngineSystem
 
     void IEngineSystem.SceneUnloading(SceneInstance scene)
     {
+        _planner?.Abandon();
+        foreach (NavMeshAgent agent in _queue) agent.InQueue = false;
         _queue.Clear();
-        _active = null;
     }
 
     private void PlanPaths()
     {
-        if (_search == null || (_active == null && _queue.Count == 0))
+        _frame++;
+        if (_planner == null || (_queue.Count == 0 && _planner.InFlight == 0))
         {
             LastPlanningMilliseconds = 0;
             return;
         }
         long t0 = Stopwatch.GetTimestamp();
-        int budget = Settings.NodeBudgetPerFrame;
-        while (budget > 0)
+        _planner.ApplyDue(_frame);
+        int handed = 0;
+        while (handed < Settings.PathsPerFrame && _queue.Count > 0)
         {
-            if (_active != null && _active.RequestId != _activeRequest) _active = null; // asked again or reset
-            if (_active == null)
-            {
-                if (_queue.Count == 0) break;
-                NavMeshAgent next = _queue.Dequeue();
-                next.InQueue = false;
-                if (!next.PathPending || next.IsDestroyed || !next.IsActiveAndEnabled) continue;
-                _active = next;
-                _activeRequest = next.RequestId;
-                _search.Begin(next.RequestStart, next.RequestGoal);
-            }
-            if (!_search.Step(ref budget)) break;
-            budget -= _search.WriteCorners(_active.RequestFrom, _active.Destination, _active.PathBuffer);
-            _active.ReceivePath(_search.ReachedGoal);
-            _active = null;
+            NavMeshAgent next = _queue.Dequeue();
+            next.InQueue = false;
+            if (!next.PathPending || next.IsDestroyed || !next.IsActiveAndEnabled) continue;
+            _planner.Dispatch(next, _frame + Settings.PathDelayFrames);
+            handed++;
         }
         LastPlanningMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }

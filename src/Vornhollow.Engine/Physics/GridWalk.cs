@@ -10,6 +10,12 @@ internal struct GridWalk
     private float _t;
 
     public GridWalk(float ox, float oz, float dx, float dz, float t0, float t1, float sizeX, float sizeZ, int nx, int nz)
+        : this(ox, oz, dx, dz, 1f / dx, 1f / dz, t0, t1, sizeX, sizeZ, nx, nz)
+    {
+    }
+
+    /// <summary>As the other, with the direction's inverse (x, z) worked out once by the caller.</summary>
+    public GridWalk(float ox, float oz, float dx, float dz, float invX, float invZ, float t0, float t1, float sizeX, float sizeZ, int nx, int nz)
     {
         _nx = nx; _nz = nz;
         _t = t0; _end = t1;
@@ -18,10 +24,10 @@ internal struct GridWalk
         _z = Math.Clamp((int)MathF.Floor(pz / sizeZ), 0, nz - 1);
         _stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
         _stepZ = dz > 0f ? 1 : dz < 0f ? -1 : 0;
-        _deltaX = _stepX != 0 ? sizeX / MathF.Abs(dx) : float.PositiveInfinity;
-        _deltaZ = _stepZ != 0 ? sizeZ / MathF.Abs(dz) : float.PositiveInfinity;
-        _nextX = _stepX != 0 ? ((_x + (_stepX > 0 ? 1 : 0)) * sizeX - ox) / dx : float.PositiveInfinity;
-        _nextZ = _stepZ != 0 ? ((_z + (_stepZ > 0 ? 1 : 0)) * sizeZ - oz) / dz : float.PositiveInfinity;
+        _deltaX = _stepX != 0 ? sizeX * MathF.Abs(invX) : float.PositiveInfinity;
+        _deltaZ = _stepZ != 0 ? sizeZ * MathF.Abs(invZ) : float.PositiveInfinity;
+        _nextX = _stepX != 0 ? ((_x + (_stepX > 0 ? 1 : 0)) * sizeX - ox) * invX : float.PositiveInfinity;
+        _nextZ = _stepZ != 0 ? ((_z + (_stepZ > 0 ? 1 : 0)) * sizeZ - oz) * invZ : float.PositiveInfinity;
     }
 
     public bool Next(out int x, out int z, out float enter, out float exit)

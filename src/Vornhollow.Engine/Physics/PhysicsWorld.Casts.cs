@@ -45,25 +45,39 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < _terrains.Count; i++)
+        _cast.Set(layerMask, Triggers(triggers));
+        // The ground and the solids are walked side by side in growing stretches, so whichever the ray
+        // meets first ends the other's walk too: in a town a wall a few metres off spares the height
+        // field's march, over open land the ground ends the walk through the trees. A steep ray crosses
+        // few cells of either, so it takes its whole length at once.
+        float start = 0f, stretch = MathF.Abs(dir.Y) > 0.5f ? float.PositiveInfinity : 64f;
+        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        while (start < best)
         {
-            TerrainField f = _terrains[i];
-            if ((layerMask & (1 << f.Owner.GameObject.Layer)) == 0) continue;
-            if (f.Ray(origin, dir, best, out float t, out Vector3 n) && t < best)
+            float end = stretch > 2048f ? best : MathF.Min(best, start + stretch);
+            for (int i = 0; i < _terrains.Count; i++)
             {
-                best = t;
-                hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = f.Owner };
+                TerrainField f = _terrains[i];
+                if ((layerMask & (1 << f.Owner.GameObject.Layer)) == 0) continue;
+                if (f.Ray(origin, dir, inv, start, end, out float t, out Vector3 n) && t < best)
+                {
+                    best = end = t;
+                    hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = f.Owner };
+                    found = true;
+                }
+            }
+            if (_statics.Ray(origin, dir, inv, start, end, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
+            {
+                best = st;
+                hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
                 found = true;
             }
+            if (found) break;
+            start = end;
+            stretch *= 2f;
         }
-        _cast.Set(layerMask, Triggers(triggers));
-        if (_statics.Ray(origin, dir, best, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
-        {
-            best = st;
-            hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
-            found = true;
-        }
-        if (_casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        // Jitter's tree costs a walk even when it holds nothing.
+        if (_casts.Proxies.Count > 0 && _casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             && lambda < best && proxy != null)
         {
             hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };

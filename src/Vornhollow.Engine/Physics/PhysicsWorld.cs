@@ -82,17 +82,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "A layer is 0 to 31.");
+        bool was = (_ignore[layerA] & (1u << layerB)) != 0;
         if (ignore)
         {
             _ignore[layerA] |= 1u << layerB;
             _ignore[layerB] |= 1u << layerA;
+            // Stored pairs of the two layers are turned away each step (TerrainContactFilter), so the
+            // tree's pair list, costly to rebuild over a whole island, stays as it is.
+            return;
         }
-        else
-        {
-            _ignore[layerA] &= ~(1u << layerB);
-            _ignore[layerB] &= ~(1u << layerA);
-        }
-        FiltersChanged();
+        _ignore[layerA] &= ~(1u << layerB);
+        _ignore[layerB] &= ~(1u << layerA);
+        // Pairs the matrix kept out were never stored: the list is built again to take them in.
+        if (was) FiltersChanged();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)

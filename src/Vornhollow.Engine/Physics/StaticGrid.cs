@@ -13,7 +13,8 @@ namespace Vornhollow.Engine.Physics;
 /// </summary>
 internal sealed class StaticGrid
 {
-    private const int MaxCellsPerEntry = 64;
+    // Town plates and long roads are listed in every cell they cover, rather than tested by every ray.
+    private const int MaxCellsPerEntry = 4096;
 
     private struct Entry
     {
@@ -28,10 +29,27 @@ internal sealed class StaticGrid
 
     private Entry[] _entries = new Entry[64];
     private int[] _stamps = new int[64];
+    // The boxes again, packed apart from the rest of each entry: a ray reads only these for most entries.
+    private Box[] _boxes = [];
     private int _count, _live, _stamp;
     private bool _dirty;
 
     private int[] _cellStart = [0];
+    // The lowest bottom and highest top of each cell's boxes: a ray passing above or below them all skips the cell.
+    private Span[] _spans = [];
+
+    /// <summary>An entry's box, packed apart from the rest of the entry so a ray reads one line for it.</summary>
+    private struct Box
+    {
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>A cell's run of items and the height range of their boxes, read together by a ray.</summary>
+    private struct Span
+    {
+        public int Start, End;
+        public float Bottom, Top;
+    }
     private int[] _items = [];
     private int[] _large = [];
     private int _nx, _nz, _largeCount;
@@ -140,6 +158,11 @@ internal sealed class StaticGrid
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_spans.Length != cells) _spans = new Span[cells];
+        for (int c = 0; c < cells; c++)
+            _spans[c] = new Span { Start = _cellStart[c], End = _cellStart[c + 1], Bottom = float.MaxValue, Top = float.MinValue };
+        if (_boxes.Length < _count) _boxes = new Box[_entries.Length];
+        for (int i = 0; i < _count; i++) _boxes[i] = new Box { Min = _entries[i].Min, Max = _entries[i].Max };
         if (_items.Length < total) _items = new int[total];
         Span<int> fill = cells <= 4096 ? stackalloc int[cells] : new int[cells];
         _cellStart.AsSpan(0, cells).CopyTo(fill);
@@ -148,7 +171,14 @@ internal sealed class StaticGrid
             Range(i, out int x0, out int z0, out int x1, out int z1);
             if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry) continue;
             for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) _items[fill[z * _nx + x]++] = i;
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = z * _nx + x;
+                    _items[fill[c]++] = i;
+                    ref Span span = ref _spans[c];
+                    span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
+                    span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
+                }
         }
     }
 
@@ -161,8 +191,8 @@ internal sealed class StaticGrid
         z1 = Math.Clamp((int)((e.Max.Z - _min.Z) / _cell), 0, _nz - 1);
     }
 
-    /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>.</summary>
-    public bool Ray(Vector3 origin, Vector3 dir, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
+    /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>, in the cells it crosses from <paramref name="minDistance"/> on.</summary>
+    public bool Ray(Vector3 origin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
     {
         distance = maxDistance;
         normal = default;
@@ -171,30 +201,36 @@ internal sealed class StaticGrid
         if (_count == 0) return false;
         if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
         bool found = false;
-        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, filter, ref distance, ref normal, ref collider);
+        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
 
-        float t0 = 0f, t1 = distance;
-        if (!Slab(origin.X, dir.X, _min.X, _max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, _min.Y, _max.Y, ref t0, ref t1)
-            || !Slab(origin.Z, dir.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
-        var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, t0, t1, _cell, _cell, _nx, _nz);
-        while (walk.Next(out int cx, out int cz, out float enter, out _))
+        float t0 = minDistance, t1 = distance;
+        if (!SlabInv(origin.Y, dir.Y, inv.Y, _min.Y, _max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, _min.X, _max.X, ref t0, ref t1)
+            || !SlabInv(origin.Z, dir.Z, inv.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
+        var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cell, _cell, _nx, _nz);
+        while (walk.Next(out int cx, out int cz, out float enter, out float exit))
         {
             if (enter >= distance) break;
             int cell = cz * _nx + cx;
-            for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
-                found |= Test(_items[k], origin, dir, filter, ref distance, ref normal, ref collider);
+            float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * MathF.Min(exit, distance);
+            ref Span span = ref _spans[cell];
+            if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
+            for (int k = span.Start, end = span.End; k < end; k++)
+                found |= Test(_items[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
         }
         return found;
     }
 
-    private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
+    private bool Test(int i, Vector3 origin, Vector3 dir, Vector3 inv, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
     {
         if (_stamps[i] == _stamp) return false;
         _stamps[i] = _stamp;
-        ref Entry e = ref _entries[i];
+        // Height first: a flat ray passes over or under many of the boxes of the cells it crosses.
+        ref Box box = ref _boxes[i];
+        Vector3 min = box.Min, max = box.Max;
         float t0 = 0f, t1 = best;
-        if (!Slab(origin.X, dir.X, e.Min.X, e.Max.X, ref t0, ref t1) || !Slab(origin.Y, dir.Y, e.Min.Y, e.Max.Y, ref t0, ref t1)
-            || !Slab(origin.Z, dir.Z, e.Min.Z, e.Max.Z, ref t0, ref t1)) return false;
+        if (!SlabInv(origin.Y, dir.Y, inv.Y, min.Y, max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, min.X, max.X, ref t0, ref t1)
+            || !SlabInv(origin.Z, dir.Z, inv.Z, min.Z, max.Z, ref t0, ref t1)) return false;
+        ref Entry e = ref _entries[i];
         if (!filter.Accept(e.Owner)) return false;
         JVector o = origin, d = dir;
         bool hit = e.Shape != null
@@ -208,10 +244,11 @@ internal sealed class StaticGrid
         return true;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    /// <summary>The slab test with the direction's inverse worked out once per ray.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool SlabInv(float o, float d, float inv, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float inv = 1f / d;
         float a = (min - o) * inv, b = (max - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;

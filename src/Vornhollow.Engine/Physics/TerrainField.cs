@@ -119,14 +119,22 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
     }
 
     /// <summary>The nearest hit of a ray from above the surface (unit direction) within <paramref name="maxDistance"/>.</summary>
-    public bool Ray(Vector3 worldOrigin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    public bool Ray(Vector3 worldOrigin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        Ray(worldOrigin, dir, new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z), 0f, maxDistance, out distance, out normal);
+
+    /// <summary>
+    /// The nearest hit of a ray between <paramref name="minDistance"/> and <paramref name="maxDistance"/> along it;
+    /// <paramref name="inv"/> is the direction's inverse, worked out once per cast.
+    /// </summary>
+    public bool Ray(Vector3 worldOrigin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
         Vector3 o = worldOrigin - _origin;
         float sizeX = (_n - 1) * _cellX, sizeZ = (_n - 1) * _cellZ;
-        float t0 = 0f, t1 = maxDistance;
-        if (!Slab(o.X, dir.X, 0f, sizeX, ref t0, ref t1) || !Slab(o.Y, dir.Y, _minH - ContactMargin, _maxH + ContactMargin, ref t0, ref t1) || !Slab(o.Z, dir.Z, 0f, sizeZ, ref t0, ref t1))
+        float t0 = minDistance, t1 = maxDistance;
+        if (!Slab(o.Y, dir.Y, inv.Y, _minH - ContactMargin, _maxH + ContactMargin, ref t0, ref t1) || !Slab(o.X, dir.X, inv.X, 0f, sizeX, ref t0, ref t1)
+            || !Slab(o.Z, dir.Z, inv.Z, 0f, sizeZ, ref t0, ref t1))
             return false;
         if (MathF.Abs(dir.X) < 1e-7f && MathF.Abs(dir.Z) < 1e-7f)
         {
@@ -134,14 +142,14 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
             int cx = Math.Clamp((int)(p.X / _cellX), 0, _n - 2), cz = Math.Clamp((int)(p.Z / _cellZ), 0, _n - 2);
             return DownHit(cx, cz, o, dir, t1, out distance, out normal);
         }
-        var blocks = new GridWalk(o.X, o.Z, dir.X, dir.Z, t0, t1, _cellX * Block, _cellZ * Block, _blocks, _blocks);
+        var blocks = new GridWalk(o.X, o.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cellX * Block, _cellZ * Block, _blocks, _blocks);
         while (blocks.Next(out int bx, out int bz, out float ba, out float bb))
         {
             float ya = o.Y + dir.Y * ba, yb = o.Y + dir.Y * bb;
             float lo = MathF.Min(ya, yb), hi = MathF.Max(ya, yb);
             int bi = bz * _blocks + bx;
             if (lo > _blockMax[bi] || hi < _blockMin[bi]) continue;
-            var cells = new GridWalk(o.X, o.Z, dir.X, dir.Z, ba, bb, _cellX, _cellZ, _n - 1, _n - 1);
+            var cells = new GridWalk(o.X, o.Z, dir.X, dir.Z, inv.X, inv.Z, ba, bb, _cellX, _cellZ, _n - 1, _n - 1);
             while (cells.Next(out int cx, out int cz, out float ca, out float cb))
             {
                 float y0 = o.Y + dir.Y * ca, y1 = o.Y + dir.Y * cb;
@@ -154,10 +162,10 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         return false;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    private static bool Slab(float o, float d, float inv, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float a = (min - o) / d, b = (max - o) / d;
+        float a = (min - o) * inv, b = (max - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
         if (b < t1) t1 = b;

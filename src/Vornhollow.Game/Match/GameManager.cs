@@ -10,6 +10,7 @@ using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Frontend;
 using Vornhollow.Game.Hud;
+using PlayerBody = Vornhollow.Game.Players.Player;
 
 namespace Vornhollow.Game.Match;
 
@@ -148,6 +149,17 @@ public sealed partial class GameManager : Behaviour
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 
+    /// <summary>
+    /// Builds the player and its death camera ahead, switched off in the pool, so the jump and the death
+    /// only switch them on (meshes, colliders and sounds are made in the load's frame, not the match's).
+    /// </summary>
+    protected override void Start()
+    {
+        if (player == null) return;
+        if (Engine.Pool.FreeCount(player) == 0) Engine.Pool.Prewarm(player, 1);
+        if (player.GetConfigured<PlayerBody>()?.deathCamera is Template death && Engine.Pool.FreeCount(death) == 0) Engine.Pool.Prewarm(death, 1);
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -231,7 +243,8 @@ public sealed partial class GameManager : Behaviour
         {
             plane.DropPlayer();
             Vector3 at = plane.ejectionLocation?.Position ?? plane.Transform.Position;
-            localPlayer = Engine.Instantiate(player, at, Quaternion.Identity);
+            // The copy built at the start is switched on here; without one it is built now.
+            localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         }
         ResetHud();
     }

@@ -76,7 +76,8 @@ public sealed class Player : Behaviour
         if (deathCamera != null && playerCamera != null)
         {
             Transform view = playerCamera.Transform;
-            GameObject cam = Engine.Instantiate(deathCamera, view.Position, view.Rotation);
+            // The match builds one ahead in the pool (GameManager), so dying costs no frame; else it is built here.
+            GameObject cam = Engine.Pool.Spawn(deathCamera, view.Position, view.Rotation);
             cam.GetComponent<Rigidbody>()?.AddForce(cam.Transform.Forward * 2f, ForceMode.Impulse);
         }
         int place = Engine.Tags.CountActive(GameTags.Player);

@@ -52,11 +52,15 @@ public class NavMeshAgentTests
         using var map = new NavFixture(Flat, house);
         NavMeshAgent agent = map.Agent(new Vector3(25f, 2f, 40f));
         Assert.True(agent.SetDestination(new Vector3(25f, 2.2f, 26f)));
+        // The agent starts behind the house, so it walks round it to the door: its walls (0.3 m, thinner
+        // than a cell) are crossed nowhere but in the doorway.
         float lastZ = 40f;
         bool arrived = map.RunUntil(() => agent.HasPath && agent.RemainingDistance <= 0.01f, 30f, () =>
         {
             Vector3 p = agent.Transform.Position;
-            if ((lastZ - 20f) * (p.Z - 20f) <= 0f) Assert.InRange(p.X, 24f, 26f);
+            bool alongHouse = p.X > 19.7f && p.X < 30.3f;
+            if (alongHouse && (lastZ - 20f) * (p.Z - 20f) <= 0f) Assert.InRange(p.X, 24f, 26f);
+            if (alongHouse) Assert.False((lastZ - 30f) * (p.Z - 30f) <= 0f, $"walked through the back wall at {p}");
             lastZ = p.Z;
         });
         Assert.True(arrived);
@@ -64,20 +68,23 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_request_is_pending_until_the_planner_has_worked_through_it()
+    public void A_request_is_pending_until_the_frame_its_path_is_due()
     {
-        // A budget of 40 nodes a frame spreads a path round the wall over many frames.
-        using var map = new NavFixture(Flat, Wall, new NavigationBuildSettings { NodeBudgetPerFrame = 40 });
+        // Handed to the planner in the first frame, the path round the wall is applied four frames later, never earlier.
+        using var map = new NavFixture(Flat, Wall, new NavigationBuildSettings { PathDelayFrames = 4 });
         NavMeshAgent agent = map.Agent(new Vector3(32f, 2f, 20f));
         Assert.True(agent.SetDestination(new Vector3(32f, 2f, 44f)));
         Assert.True(agent.PathPending);
         Assert.False(agent.HasPath);
 
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            map.Engine.Tick(1f / 60f);
+            Assert.True(agent.PathPending, $"frame {frame}");
+            Assert.Equal(new Vector3(32f, 2f, 20f), agent.Transform.Position);
+        }
         map.Engine.Tick(1f / 60f);
-        Assert.True(agent.PathPending);
-        Assert.Equal(new Vector3(32f, 2f, 20f), agent.Transform.Position);
-
-        Assert.True(map.RunUntil(() => !agent.PathPending, 20f));
+        Assert.False(agent.PathPending);
         Assert.True(agent.HasPath);
         Assert.True(agent.RemainingDistance > 40f, $"remaining {agent.RemainingDistance}");
     }
@@ -99,7 +106,8 @@ public class NavMeshAgentTests
         Assert.Equal(3.2f, agent.Transform.Position.Y, 3);
 
         Assert.True(agent.SetDestination(new Vector3(50f, 5f, 30f)));
-        Assert.True(map.RunUntil(() => agent.HasPath && agent.RemainingDistance <= 0.01f && agent.Velocity == Vector3.Zero, 20f));
+        // The old path stands until the new one is due, so arrival counts only once nothing is pending.
+        Assert.True(map.RunUntil(() => !agent.PathPending && agent.HasPath && agent.RemainingDistance <= 0.01f && agent.Velocity == Vector3.Zero, 20f));
         Assert.False(agent.PathComplete);
         // At the foot of the block, as near its top as the ground comes.
         Assert.InRange(MathF.Abs(agent.Transform.Position.X - 50f), 3.9f, 4.6f);
@@ -111,7 +119,7 @@ public class NavMeshAgentTests
     {
         Vector3[] Walk()
         {
-            using var map = new NavFixture(Flat, Wall, new NavigationBuildSettings { NodeBudgetPerFrame = 200 });
+            using var map = new NavFixture(Flat, Wall, new NavigationBuildSettings { PathsPerFrame = 2 });
             var agents = new NavMeshAgent[5];
             for (int i = 0; i < agents.Length; i++)
             {

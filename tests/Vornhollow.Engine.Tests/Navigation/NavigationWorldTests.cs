@@ -102,6 +102,35 @@ public class NavigationWorldTests
         Assert.Equal(new Vector3(30f, 2f, 50f), corners[^1]);
     }
 
+    // A road piece laid along a slope leans with it: its top is a sloped floor one walks along, not the
+    // upright block around it, which would stand as a wall across the hillside.
+    [Fact]
+    public void A_leaning_road_piece_is_a_sloped_floor()
+    {
+        const float grade = 0.15f;
+        using var map = new NavFixture((x, z) => 2f + z * grade);
+        GameEngine engine = map.Engine;
+        GameObject road = engine.CreateObject("Road");
+        float pitch = -MathF.Atan(grade) * Mathematics.Angles.RadToDeg; // negative pitch lifts the front
+        road.Transform.SetPositionAndRotation(new Vector3(32f, 2f + 32f * grade - 0.05f, 32f), Rotations.FromEuler(pitch, 0f, 0f));
+        road.AddComponent<BoxCollider>().Size = new Vector3(5f, 0.4f, 16f);
+
+        engine.Navigation.BuildFromScene(engine.Scenes.Active);
+
+        float Top(float z) => 2f + z * grade + 0.15f * MathF.Sqrt(1f + grade * grade);
+        foreach (float z in (ReadOnlySpan<float>)[26f, 32f, 38f])
+        {
+            Assert.True(engine.Navigation.SamplePosition(new Vector3(32f, Top(z) + 0.5f, z), out NavHit hit, 1f), $"nothing walkable at z {z}");
+            // A floor node is level across its cell: within half a cell's rise of the road's top.
+            Assert.InRange(hit.Position.Y, Top(z) - 0.5f * grade - 0.01f, Top(z) + 0.5f * grade + 0.01f);
+        }
+        var corners = new List<Vector3>();
+        Assert.True(engine.Navigation.CalculatePath(new Vector3(32f, Top(20f), 20f), new Vector3(32f, Top(44f), 44f), corners));
+        float length = 0f;
+        for (int i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        Assert.InRange(length, 24f, 26f); // straight up the road, no way round a block
+    }
+
     [Fact]
     public void A_scene_build_takes_static_solid_boxes_but_not_bodies_or_triggers()
     {

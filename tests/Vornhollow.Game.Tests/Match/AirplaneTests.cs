@@ -1,5 +1,8 @@
 using System.Numerics;
+using Vornhollow.Content.Match;
+using Vornhollow.Content.Players;
 using Vornhollow.Engine.Input;
+using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Game.Tests.Match;
@@ -50,6 +53,29 @@ public sealed class AirplaneTests
         m.Run(MatchFixture.Frame);
         Assert.Same(first, m.Manager.localPlayer);
         Assert.Equal(1, m.Engine.Tags.CountActive("Player") - m.Manager.spawnedBots);
+    }
+
+    // The player is built in the match's first frame, switched off, so the jump only switches it on:
+    // the object that jumps is the one that waited, and nothing tagged "Player" showed before.
+    [Fact]
+    public void TheJumpSwitchesOnThePlayerBuiltAtTheStart()
+    {
+        using var m = new MatchFixture(realPlayer: true);
+        m.PlaceAirplane(0f);
+        m.Run(1.1f);
+        Template player = m.Engine.Templates.Get(IslandScene.PlayerTemplateName);
+        Template death = m.Engine.Templates.Get(PlayerTemplate.DeathCameraName);
+        Assert.Equal(1, m.Engine.Pool.FreeCount(player));
+        Assert.Equal(1, m.Engine.Pool.FreeCount(death));
+        Assert.Null(m.Manager.localPlayer);
+        int before = m.Engine.Tags.CountActive(GameTags.Player);
+
+        m.Manager.SpawnPlayer();
+        Assert.Equal(0, m.Engine.Pool.FreeCount(player));
+        Assert.True(m.Engine.Pool.IsPooled(m.Manager.localPlayer!));
+        Assert.True(m.Manager.localPlayer!.ActiveInHierarchy);
+        Assert.Equal(before + 1, m.Engine.Tags.CountActive(GameTags.Player));
+        Assert.Equal(m.Plane.ejectionLocation!.Position, m.Manager.localPlayer.Transform.Position);
     }
 
     [Fact]

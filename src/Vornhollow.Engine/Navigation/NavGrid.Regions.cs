@@ -1,0 +1,242 @@
+using System.Runtime.CompilerServices;
+using System.Numerics;
+
+namespace Vornhollow.Engine.Navigation;
+
+internal sealed partial class NavGrid
+{
+    /// <summary>Region of each node (-1: not walkable).</summary>
+    public int[] Region { get; private set; } = Array.Empty<int>();
+
+    public int RegionCount { get; private set; }
+
+    /// <summary>The node of each region nearest to the middle of its nodes, where the coarse graph measures from.</summary>
+    public int[] RegionNode { get; private set; } = Array.Empty<int>();
+
+    public Vector3[] RegionPosition { get; private set; } = Array.Empty<Vector3>();
+
+    /// <summary>Coarse edges of each region: targets and lengths from <see cref="RegionEdgeStart"/>[r] to [r + 1].</summary>
+    public int[] RegionEdgeStart { get; private set; } = Array.Empty<int>();
+    public int[] RegionEdgeTarget { get; private set; } = Array.Empty<int>();
+    public float[] RegionEdgeCost { get; private set; } = Array.Empty<float>();
+
+    /// <summary>Connected part of the whole graph each region belongs to; paths exist only within one.</summary>
+    public int[] RegionComponent { get; private set; } = Array.Empty<int>();
+
+    public int ComponentCount { get; private set; }
+
+    /// <summary>Whether a component holds terrain: a part one reaches on foot from the open ground, not a stranded box top.</summary>
+    public bool[] ComponentHasGround { get; private set; } = Array.Empty<bool>();
+
+    /// <summary>The component of a node, -1 when it is not walkable.</summary>
+    public int ComponentOf(int node)
+    {
+        int r = Region[node];
+        return r < 0 ? -1 : RegionComponent[r];
+    }
+
+    /// <summary>Labels regions cluster by cluster (side by side), then joins them into the coarse graph and the components.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void LabelRegions()
+    {
+        int c = Settings.ClusterCells;
+        var clusters = new List<(int Layer, int X0, int Z0)>();
+        foreach (NavLayer layer in Layers)
+        {
+            int li = Array.IndexOf(Layers, layer);
+            for (int z0 = 0; z0 < layer.Depth; z0 += c)
+                for (int x0 = 0; x0 < layer.Width; x0 += c)
+                    clusters.Add((li, x0, z0));
+        }
+
+        var region = new int[NodeCount];
+        Array.Fill(region, -1);
+        var counts = new int[clusters.Count];
+        var reps = new List<(int Node, Vector3 Position)>[clusters.Count];
+        Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours], new float[MaxNeighbours]),
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
+            {
+                (Queue<int> queue, List<int> members, int[] next, float[] cost) = scratch;
+                (int li, int x0, int z0) = clusters[k];
+                NavLayer layer = Layers[li];
+                int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
+                var found = new List<(int, Vector3)>();
+                int label = 0;
+                for (int cz = z0; cz < z1; cz++)
+                    for (int cx = x0; cx < x1; cx++)
+                    {
+                        int column = cz * layer.Width + cx;
+                        if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) Flood(layer.NodeBase + column);
+                        for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) Flood(layer.NodeBase + layer.Columns + e);
+                    }
+                counts[k] = label;
+                reps[k] = found;
+                return scratch;
+
+                [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+                void Flood(int seed)
+                {
+                    if (region[seed] >= 0) return;
+                    region[seed] = label;
+                    queue.Enqueue(seed);
+                    members.Clear();
+                    Vector3 sum = Vector3.Zero;
+                    while (queue.Count > 0)
+                    {
+                        int node = queue.Dequeue();
+                        members.Add(node);
+                        sum += NodePosition(node);
+                        int count = Neighbours(node, next, cost);
+                        for (int i = 0; i < count; i++)
+                        {
+                            int m = next[i];
+                            if (region[m] >= 0 || LayerOf(m) != li) continue;
+                            int mc = layer.ColumnOf(m - layer.NodeBase);
+                            int mx = mc % layer.Width, mz = mc / layer.Width;
+                            if (mx < x0 || mx >= x1 || mz < z0 || mz >= z1) continue;
+                            region[m] = label;
+                            queue.Enqueue(m);
+                        }
+                    }
+                    Vector3 middle = sum / members.Count;
+                    int best = members[0];
+                    float bestD = float.MaxValue;
+                    foreach (int node in members)
+                    {
+                        float d = Vector3.DistanceSquared(NodePosition(node), middle);
+                        if (d < bestD) { bestD = d; best = node; }
+                    }
+                    found.Add((best, NodePosition(best)));
+                    label++;
+                }
+            }, _ => { });
+
+        var baseOf = new int[clusters.Count];
+        int regions = 0;
+        for (int k = 0; k < clusters.Count; k++) { baseOf[k] = regions; regions += counts[k]; }
+        var regionNode = new int[regions];
+        var regionPosition = new Vector3[regions];
+        for (int k = 0; k < clusters.Count; k++)
+            for (int i = 0; i < reps[k].Count; i++)
+            {
+                regionNode[baseOf[k] + i] = reps[k][i].Node;
+                regionPosition[baseOf[k] + i] = reps[k][i].Position;
+            }
+
+        // Local labels become global ones; then each cluster's border nodes find the regions next door.
+        var edges = new List<long>[clusters.Count];
+        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
+        {
+            (int li, int x0, int z0) = clusters[k];
+            NavLayer layer = Layers[li];
+            int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
+            for (int cz = z0; cz < z1; cz++)
+                for (int cx = x0; cx < x1; cx++)
+                {
+                    int column = cz * layer.Width + cx;
+                    if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) region[layer.NodeBase + column] += baseOf[k];
+                    for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) region[layer.NodeBase + layer.Columns + e] += baseOf[k];
+                }
+            return scratch;
+        }, _ => { });
+        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
+        {
+            (int[] next, float[] cost) = scratch;
+            (int li, int x0, int z0) = clusters[k];
+            NavLayer layer = Layers[li];
+            int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
+            var list = new HashSet<long>();
+            for (int cz = z0; cz < z1; cz++)
+                for (int cx = x0; cx < x1; cx++)
+                {
+                    int column = cz * layer.Width + cx;
+                    bool border = cx == x0 || cz == z0 || cx == x1 - 1 || cz == z1 - 1 || (layer.Flags[column] & NavLayer.HasLinks) != 0;
+                    if (!border) continue;
+                    if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) Join(layer.NodeBase + column);
+                    for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) Join(layer.NodeBase + layer.Columns + e);
+                }
+            edges[k] = new List<long>(list);
+            return scratch;
+
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+            void Join(int node)
+            {
+                int a = region[node];
+                int count = Neighbours(node, next, cost);
+                for (int i = 0; i < count; i++)
+                {
+                    int b = region[next[i]];
+                    if (b < 0 || b == a) continue;
+                    list.Add((long)a << 32 | (uint)b);
+                    list.Add((long)b << 32 | (uint)a);
+                }
+            }
+        }, _ => { });
+
+        var all = new List<long>();
+        foreach (List<long> e in edges) all.AddRange(e);
+        all.Sort();
+        var start = new int[regions + 1];
+        var target = new List<int>(all.Count);
+        var edgeCost = new List<float>(all.Count);
+        long previous = -1;
+        foreach (long e in all)
+        {
+            if (e == previous) continue;
+            previous = e;
+            int a = (int)(e >> 32), b = (int)(e & 0xFFFFFFFF);
+            start[a + 1]++;
+            target.Add(b);
+            edgeCost.Add(Vector3.Distance(regionPosition[a], regionPosition[b]));
+        }
+        for (int r = 0; r < regions; r++) start[r + 1] += start[r];
+
+        // Components: regions joined by any edge.
+        var root = new int[regions];
+        for (int r = 0; r < regions; r++) root[r] = r;
+        for (int r = 0; r < regions; r++)
+            for (int i = start[r]; i < start[r + 1]; i++) Union(root, r, target[i]);
+        var component = new int[regions];
+        var index = new Dictionary<int, int>();
+        for (int r = 0; r < regions; r++)
+        {
+            int top = Find(root, r);
+            if (!index.TryGetValue(top, out int id)) index[top] = id = index.Count;
+            component[r] = id;
+        }
+        var hasGround = new bool[index.Count];
+        for (int r = 0; r < regions; r++)
+            if (IsGround(regionNode[r])) hasGround[component[r]] = true;
+        // A region whose representative lies on a floor may still hold terrain: look at every ground node once.
+        foreach (NavLayer layer in Layers)
+            for (int col = 0; col < layer.Columns; col++)
+                if ((layer.Flags[col] & NavLayer.GroundWalkable) != 0) hasGround[component[region[layer.NodeBase + col]]] = true;
+
+        Region = region;
+        RegionCount = regions;
+        RegionNode = regionNode;
+        RegionPosition = regionPosition;
+        RegionEdgeStart = start;
+        RegionEdgeTarget = target.ToArray();
+        RegionEdgeCost = edgeCost.ToArray();
+        RegionComponent = component;
+        ComponentCount = index.Count;
+        ComponentHasGround = hasGround;
+    }
+
+    private static int Find(int[] root, int i)
+    {
+        while (root[i] != i)
+        {
+            root[i] = root[root[i]];
+            i = root[i];
+        }
+        return i;
+    }
+
+    private static void Union(int[] root, int a, int b)
+    {
+        int ra = Find(root, a), rb = Find(root, b);
+        if (ra != rb) root[Math.Max(ra, rb)] = Math.Min(ra, rb);
+    }
+}
