@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vornhollow.Content.Maps;
+using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Physics;
@@ -12,7 +13,8 @@ namespace Vornhollow.Bench;
 /// <summary>
 /// Loading the island: building the scene from a seed and running the terrain preparation in the
 /// first frame, timed together (scene load to the first frame) and the process's peak working set
-/// after it; then, in a second engine, the same load with each part timed on its own.
+/// after it; then, in a second engine, the same load with each part timed on its own, and the map
+/// picture painted from it.
 /// </summary>
 public static class IslandBench
 {
@@ -71,6 +73,16 @@ public static class IslandBench
             Time(report, "removeTreesMs", gen.RemoveTrees);
             Time(report, "treeCollidersMs", gen.TreeColliders);
             Time(report, "physicsSyncMs", engine.Physics.SyncTransforms);
+            // The match's map picture, painted from the prepared island: the fastest of three, the first one cold.
+            double best = double.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                sw.Restart();
+                MapPicture.Paint(island.Terrain, island.WaterHeight, island.Plan, 1024);
+                if (i == 0) report.Add("mapPictureFirstMs", Math.Round(sw.Elapsed.TotalMilliseconds, 1));
+                best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+            }
+            report.Add("mapPictureMs", Math.Round(best, 1));
         }
         Console.WriteLine(report.ToJson());
         return 0;

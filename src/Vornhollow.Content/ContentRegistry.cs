@@ -24,6 +24,8 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
+        engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
+        engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
     }

@@ -33,10 +33,7 @@ public static class IslandBuilder
         sun.AddComponent(new SunLight { Intensity = 1.1f, AmbientColor = new Color(0.46f, 0.5f, 0.58f) });
 
         float water = IslandDimensions.WaterHeight;
-        GameObject sea = scene.CreateObject("Water");
-        sea.Tag = GameTags.Water;
-        sea.Transform.Position = new Vector3(0f, water, 0f);
-        sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.Water });
+        Sea(scene, materials, water);
 
         var towns = new List<Town>();
         var builder = new TownBuilder(materials);
@@ -54,6 +51,19 @@ public static class IslandBuilder
             Fog = new FogProfile { Name = "Island", Color = new Color(0.7f, 0.79f, 0.87f), Start = 250f, End = 2600f },
             TowerLight = tower.Transform.Find(RadioTowerBuilder.LightName)!.GameObject,
         };
+    }
+
+    /// <summary>The sea at <paramref name="height"/>, tagged "Water", whose look the graphics quality picks.</summary>
+    public static GameObject Sea(SceneInstance scene, IslandMaterials materials, float height)
+    {
+        GameObject sea = scene.CreateObject("Water");
+        sea.Tag = GameTags.Water;
+        sea.Transform.Position = new Vector3(0f, height, 0f);
+        var surface = sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.WaterLow });
+        sea.AddComponent(new WaterManager { meshRenderer = surface, lowQualityWater = materials.WaterLow, highQualityWater = materials.WaterHigh });
+        // The surface shots splash on: a trigger, so swimmers and bodies pass, but casts see it.
+        sea.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(9000f, 1f, 9000f), IsTrigger = true });
+        return sea;
     }
 
     /// <summary>Margin around a town's reach built at the detail cell size, so its doors and stairs have cells in them.</summary>

@@ -12,8 +12,18 @@ public sealed class IslandMaterials
     public Material Glass { get; } = new(ShaderKind.Transparent, "Glass") { Color = new Color(0.62f, 0.78f, 0.9f, 0.35f) };
     public Material Paved { get; } = new(name: "Paved") { Color = new Color(0.46f, 0.46f, 0.45f) };
     public Material Asphalt { get; } = new(name: "Asphalt") { Color = new Color(0.3f, 0.3f, 0.31f) };
-    public Material Water { get; } = new(ShaderKind.Water, "Water") { Color = new Color(0.12f, 0.34f, 0.46f, 0.78f) };
+    /// <summary>The plain sea: a flat, nearly opaque surface with its edge brightening toward the horizon.</summary>
+    public Material WaterLow { get; } = Water("Water Low", new Color(0.13f, 0.36f, 0.47f, 0.86f), 0f);
+    /// <summary>The sea at very high quality: clearer, with moving waves and the sun's glints.</summary>
+    public Material WaterHigh { get; } = Water("Water High", new Color(0.1f, 0.33f, 0.47f, 0.72f), 1f);
     public Material Light { get; } = new(ShaderKind.Unlit, "Light") { Color = new Color(1f, 0.2f, 0.15f) };
+
+    private static Material Water(string name, Color colour, float quality)
+    {
+        var m = new Material(ShaderKind.Water, name) { Color = colour };
+        m.SetFloat("_Quality", quality);
+        return m;
+    }
 
     public Material For(Surface s) => s switch
     {

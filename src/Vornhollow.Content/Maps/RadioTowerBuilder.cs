@@ -2,18 +2,21 @@ using System.Numerics;
 using Vornhollow.Content.Meshes;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.World;
 
 namespace Vornhollow.Content.Maps;
 
 /// <summary>
 /// A lattice radio mast on the island's highest free ground, with a small hut at its foot and a red
-/// light at the top (the object named <see cref="LightName"/>) for a blinking component to drive.
+/// light at the top (the object named <see cref="LightName"/>) that blinks.
 /// </summary>
 public static class RadioTowerBuilder
 {
     public const string Name = "Radio Tower";
     public const string LightName = "Tower Light";
     public const float Height = 60f;
+    /// <summary>Seconds the light stays on, then off.</summary>
+    public const float BlinkInterval = 0.8f;
 
     public static GameObject Build(SceneInstance scene, Vector3 foot, IslandMaterials materials)
     {
@@ -54,7 +57,8 @@ public static class RadioTowerBuilder
         GameObject light = root.CreateChild(LightName);
         light.Transform.LocalPosition = new Vector3(0f, Height + 4.3f, 0f);
         light.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f), "Tower Lamp"), Material = materials.Light });
-        light.AddComponent(new LensFlare { Color = new Color(1f, 0.25f, 0.2f), Size = 16f });
+        var flare = light.AddComponent(new LensFlare { Color = new Color(1f, 0.25f, 0.2f), Size = 16f });
+        light.AddComponent(new TowerLight { flare = flare, interval = BlinkInterval });
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Content.Bots;
 using Vornhollow.Content.Characters;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
@@ -6,8 +7,9 @@ using Vornhollow.Game;
 namespace Vornhollow.Content.Match;
 
 /// <summary>
-/// The 49 bot bodies, tagged "Player" and parked under the island until the airplane releases them.
-/// They have no behaviour yet: a released bot stands where it was put.
+/// The 49 bot bodies, tagged "Player" and parked under the island until the airplane releases them, each
+/// with its <see cref="Game.Bots.Bot"/> (health, gear, death and the switched-off ragdoll). They have no
+/// behaviour yet: a released bot stands where it was put.
 /// </summary>
 public static class BotRoster
 {
@@ -26,6 +28,7 @@ public static class BotRoster
             bot.Tag = GameTags.Player;
             bot.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
             bodies.Build(bot, Outfits.ForBot(i));
+            BotBuilder.Equip(bot);
             bots[i] = bot;
         }
         return bots;

@@ -4,7 +4,10 @@ using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Hud;
+using Vornhollow.Content.Maps;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.World;
 using static Vornhollow.Content.Match.HudKit;
 
 namespace Vornhollow.Content.Match;
@@ -21,26 +24,51 @@ public static class MatchHud
 {
     public const string KnobName = "Knob";
 
-    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm, Terrain? terrain = null)
+    public static void Build(SceneInstance scene, GameManager gm, ControlManager cm, Terrain? terrain = null, IslandPlan? plan = null)
     {
         GameObject canvas = Canvas(scene, "Match Canvas", 0);
+        float worldSize = terrain?.Data.Size.X ?? 2400f;
 
         // Feedback that sits under everything else.
         gm.painImage = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
 
-        BuildGround(canvas, gm, cm);
-        BuildPlane(canvas, gm);
+        var touchOnly = new List<GameObject>();
+        var keysOnly = new List<GameObject>();
+        MinimapBuilder.Pieces minimap = BuildGround(canvas, gm, cm, worldSize, touchOnly, keysOnly);
+        BuildPlane(canvas, gm, touchOnly, keysOnly);
         BuildPause(canvas, gm);
-        BuildMap(canvas, gm, terrain);
+        MapBuilder.Pieces map = MapBuilder.Build(canvas, gm, plan, worldSize);
         BuildSmallPanels(canvas, gm);
         BuildEnd(canvas, gm);
+
+        gm.GameObject.AddComponent(new MapManager
+        {
+            manager = gm,
+            map = RectTransform.Of(map.Panel),
+            playerMarker = map.Player,
+            safeAreaMarker = map.SafeArea,
+            miniMap = minimap.PictureRect,
+            miniMapPlayerMarker = minimap.Player,
+            miniMapSafeAreaMarker = minimap.SafeArea,
+            view = map.View,
+            miniMapScale = MinimapBuilder.Scale,
+            planeMarker = map.Plane,
+            route = map.Route,
+            dropZone = map.DropZone,
+        });
+        gm.GameObject.AddComponent(new TouchControls { manager = gm, touchOnly = [.. touchOnly], keysOnly = [.. keysOnly] });
+        if (terrain != null)
+            gm.GameObject.AddComponent(new MapPainter { terrain = terrain, plan = plan, waterHeight = gm.waterHeight, targets = [map.Picture, minimap.Picture] });
     }
 
-    private static void BuildGround(GameObject canvas, GameManager gm, ControlManager cm)
+    private static MinimapBuilder.Pieces BuildGround(GameObject canvas, GameManager gm, ControlManager cm, float worldSize,
+        List<GameObject> touchOnly, List<GameObject> keysOnly)
     {
         GameObject hud = Fill(canvas, "HUD");
         hud.AddComponent<CanvasGroup>();
         gm.hud = hud;
+        MinimapBuilder.Pieces minimap = MinimapBuilder.Build(hud, gm, worldSize);
+        CompassBuilder.Build(hud, gm);
 
         // The crosshair, hit marker and damage arrow at the centre, in one group.
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
@@ -67,26 +95,19 @@ public static class MatchHud
         // Counters and panel buttons in the top-right corner.
         gm.playersKilledCount = Counter(hud, "Kills", -228, "KILLS");
         gm.playersAliveCount = Counter(hud, "Alive", -124, "ALIVE");
-        Bind(Button(hud, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
-        Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap);
-        Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment);
+        var buttons = new List<GameObject>
+        {
+            Bind(Button(hud, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause),
+            Bind(Button(hud, "Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap),
+            Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment),
+        };
 
         GameObject feed = Box(hud, "Kill Feed", Anchor.Top, 0, 90, 500, 54);
         gm.killFeed = Label(feed, "Kill Feed", 0, 0, 500, 30, "", 22, bold: true);
         gm.playersKilledFeedCount = Label(feed, "Kill Feed Count", 0, 30, 500, 24, "", 18);
 
         // Health and the weapon in hand at the bottom centre.
-        GameObject barGo = Box(hud, "Health Bar", Anchor.Bottom, 0, -20, 400, 16);
-        Panel(barGo, new Color(0f, 0f, 0f, 0.45f), 4, false);
-        Slider bar = barGo.AddComponent<Slider>();
-        Image fill = Panel(Box(barGo, "Fill", 0, 0, 0, 0), Color.White, 4, false);
-        fill.RectTransform.Pivot = Vector2.Zero;
-        bar.FillRect = fill.RectTransform;
-        bar.MaxValue = 100;
-        bar.SetValueWithoutNotify(100);
-        bar.Interactable = false;
-        gm.healthBar = bar;
-        gm.healthBarFill = fill;
+        keysOnly.Add(VitalsBuilder.Build(hud, gm, cm));
 
         WeaponHud.BuildLabels(hud, gm);
 
@@ -101,7 +122,6 @@ public static class MatchHud
         cm.joystick = RectTransform.Of(pad);
 
         // The touch buttons: the left fire button at the left edge, the rest in the bottom-right corner.
-        var buttons = new List<GameObject>();
         Button fireLeft = Button(hud, "Action Left", Anchor.Left, 40, -62, 96, 96, "FIRE", 18);
         Button fireRight = Button(hud, "Action Right", Anchor.BottomRight, -40, -180, 120, 120, "FIRE", 22);
         foreach (Button fire in new[] { fireLeft, fireRight })
@@ -118,23 +138,17 @@ public static class MatchHud
         buttons.Add(Bind(Button(hud, "Aim", Anchor.BottomRight, -190, -170, 80, 80, "AIM", 17), cm.Aim));
         buttons.Add(Bind(Button(hud, "Reload", Anchor.BottomRight, -50, -320, 80, 80, "RELOAD", 14), cm.Reload));
         buttons.Add(Bind(Button(hud, "Switch Weapons", Anchor.BottomRight, -280, -40, 80, 80, "SWAP", 15), cm.SwitchWeapons));
-        Button medkit = Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14);
-        Bind(medkit, cm.Medkit);
-        buttons.Add(medkit.GameObject);
-        Image ring = Panel(Box(medkit.GameObject, "Progress", 0, 0, 80, 80), new Color(0.35f, 0.85f, 0.45f, 0.8f), blocks: false);
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
-        ring.FillAmount = 0f;
-        cm.medkitProgress = ring;
-        gm.medkitCountText = Label(medkit.GameObject, "Count", 52, 52, 28, 28, "0", 16, bold: true);
+        // The medkits carried and the use's ring are beside the health bar, for touch and keys alike.
+        buttons.Add(Bind(Button(hud, "Medkit", Anchor.BottomRight, -380, -40, 80, 80, "MEDKIT", 14), cm.Medkit));
 
         WeaponHud.BuildAttachmentsButton(hud, gm);
-        gm.customizableHudButtons = buttons.ToArray();
+        keysOnly.Add(KeyHints.Badge(gm.attachments!, "Key", -12, -10, "T", 20));
 
         // The pickup prompt below and right of the crosshair.
         Button pickUp = Button(hud, "Pick Up", Anchor.Center, 230, 88, 220, 56, "", 18);
         pickUp.OnClick += cm.Pickup;
         gm.pickUpText = pickUp.GameObject.GetComponentInChildren<Text>();
+        keysOnly.Add(KeyHints.Badge(pickUp.GameObject, "Key", 12, 17, "F"));
         pickUp.GameObject.SetActive(false);
         gm.pickUp = pickUp.GameObject;
 
@@ -142,12 +156,16 @@ public static class MatchHud
         GameObject editor = Box(hud, "HUD Editor", Anchor.Top, 0, 156, 600, 84);
         gm.saveHudButton = Bind(Button(editor, "Save HUD", 160, 0, 130, 44, "SAVE"), gm.SaveHUD);
         gm.resetHudButton = Bind(Button(editor, "Reset HUD", 310, 0, 130, 44, "RESET"), gm.ResetHUD);
-        gm.customizationHint = Label(editor, "Customization Hint", 0, 52, 600, 30, "Drag the buttons where you want them", 18).GameObject;
+        gm.customizationHint = Label(editor, "Customization Hint", 0, 52, 600, 30, "Drag the buttons where you want them, then SAVE (Esc saves too)", 18).GameObject;
         gm.saveHudButton.SetActive(false);
         gm.resetHudButton.SetActive(false);
         gm.customizationHint.SetActive(false);
 
+        MovableButtons.Make(gm, buttons);
+        touchOnly.AddRange(buttons);
+        touchOnly.Add(pad);
         hud.SetActive(false);
+        return minimap;
     }
 
     /// <summary>A caption over a number in a dark box, hung from the top-right corner.</summary>
@@ -159,17 +177,18 @@ public static class MatchHud
         return Label(box, "Count", 0, 18, 96, 32, "0", 26, bold: true);
     }
 
-    private static void BuildPlane(GameObject canvas, GameManager gm)
+    private static void BuildPlane(GameObject canvas, GameManager gm, List<GameObject> touchOnly, List<GameObject> keysOnly)
     {
         GameObject plane = Fill(canvas, "Plane HUD");
         plane.AddComponent<CanvasGroup>();
         gm.planeHud = plane;
         gm.playersAliveCountPlane = Counter(plane, "Alive", -124, "ALIVE");
-        Bind(Button(plane, "Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause);
+        touchOnly.Add(Bind(Button(plane, "Plane Pause", Anchor.TopRight, -40, 20, 64, 44, "II", 20), gm.Pause));
+        touchOnly.Add(Bind(Button(plane, "Plane Map", Anchor.TopRight, -40, 84, 64, 44, "MAP", 15), gm.ShowMap));
 
         // The jump button and the message that stands in for it share one place at the bottom.
         GameObject dropArea = Box(plane, "Drop", Anchor.Bottom, 0, -88, 500, 72);
-        Button drop = Button(dropArea, "Jump", Anchor.Center, 0, 0, 200, 72, "JUMP", 28);
+        Button drop = Button(dropArea, "Plane Jump", Anchor.Center, 0, 0, 200, 72, "JUMP", 28);
         drop.OnClick += gm.SpawnPlayer;
         drop.GameObject.SetActive(false);
         gm.planeDrop = drop.GameObject;
@@ -181,14 +200,22 @@ public static class MatchHud
         m.Alignment = TextAnchor.MiddleCenter;
         m.Color = Light;
         gm.planeMessage = message;
-        Label(plane, "Plane Hint", Anchor.Bottom, 0, -56, 600, 24, "Drag to look around", 16).Color = Dim;
+        // The hint names what the player has: a finger, or the keys and the mouse.
+        Text touchHint = Label(plane, "Plane Hint", Anchor.Bottom, 0, -56, 700, 24, "Drag to look around  ·  tap MAP for the route", 16);
+        touchHint.Color = Dim;
+        touchOnly.Add(touchHint.GameObject);
+        Text keysHint = Label(plane, "Plane Keys Hint", Anchor.Bottom, 0, -56, 700, 24, "Mouse: look around  ·  Space or F: jump over the drop zone  ·  M: map and route", 16);
+        keysHint.Color = Dim;
+        keysOnly.Add(keysHint.GameObject);
     }
 
     private static void BuildPause(GameObject canvas, GameManager gm)
     {
         GameObject pause = Fill(canvas, "Pause");
         Panel(pause, new Color(0.02f, 0.03f, 0.04f, 0.7f));
-        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, 540);
+        // Tall enough for the key list below the three buttons.
+        float height = 320 + DesktopBindings.All.Length * 17;
+        GameObject back = Box(pause, "Back", Anchor.Center, 0, 0, 600, height);
         Panel(back, PanelColor, 16);
         Label(back, "Title", 0, 20, 600, 50, "PAUSED", 36, bold: true);
         Bind(Raised(Button(back, "Resume", 100, 90, 400, 56, "RESUME", 22)), gm.Resume);
@@ -203,42 +230,6 @@ public static class MatchHud
         }
         pause.SetActive(false);
         gm.pause = pause;
-    }
-
-    private static void BuildMap(GameObject canvas, GameManager gm, Terrain? terrain)
-    {
-        GameObject map = Fill(canvas, "Map");
-        Panel(map, new Color(0.05f, 0.09f, 0.14f, 0.94f));
-        Label(map, "Title", Anchor.TopLeft, 40, 20, 240, 40, "MAP", 30, TextAnchor.MiddleLeft, true);
-        Bind(Raised(Button(map, "Close", Anchor.TopRight, -40, 20, 100, 48, "CLOSE", 18)), gm.HideMap);
-
-        GameObject pictureGo = Box(map, "Picture", Anchor.Center, 0, 0, 620, 620);
-        Image picture = Panel(pictureGo, Color.White, blocks: false);
-        if (terrain != null) picture.Sprite = MapPicture.Make(terrain, gm.waterHeight, 256);
-        else picture.Color = new Color(0.16f, 0.3f, 0.42f);
-        // Markers near the edge (the airplane outside the island, a wide gas ring) stay on the picture.
-        pictureGo.AddComponent<RectMask>();
-
-        GameObject ring = Box(pictureGo, "Gas Circle", 0, 0, 10, 10);
-        RectTransform.Of(ring).Pivot = new Vector2(0.5f, 0.5f);
-        Panel(ring, new Color(0.45f, 0.7f, 1f, 0.9f), blocks: false).Sprite =
-            Shape("Ring", 128, 128, (u, v) => MathF.Abs(MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) - 0.485f) < 0.012f ? 1f : 0f);
-        ring.SetActive(false);
-
-        GameObject you = Box(pictureGo, "You", 0, 0, 18, 18);
-        RectTransform.Of(you).Pivot = new Vector2(0.5f, 0.5f);
-        Panel(you, Accent, blocks: false).Sprite = Shape("Arrow", 32, 32, (u, v) => MathF.Abs(u - 0.5f) < v * 0.5f && v < 0.95f ? 1f : 0f);
-
-        map.AddComponent(new MapMarkers
-        {
-            manager = gm,
-            picture = RectTransform.Of(pictureGo),
-            playerMarker = RectTransform.Of(you),
-            gasCircle = RectTransform.Of(ring),
-            worldSize = terrain?.Data.Size.X ?? 2400f,
-        });
-        map.SetActive(false);
-        gm.map = map;
     }
 
     private static void BuildSmallPanels(GameObject canvas, GameManager gm)

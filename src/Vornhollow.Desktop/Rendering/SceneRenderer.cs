@@ -16,7 +16,8 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>
 /// Draws what one camera sees into the current target: the sky, the terrain chunks in view at their
 /// distance detail, opaque renderers grouped by mesh and material (instanced when repeated),
-/// transparent ones back to front without depth writes, outlines, then lens flares over the picture.
+/// transparent ones and decals back to front without depth writes, particles and lines, outlines, then
+/// lens flares over the picture.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,8 +26,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TerrainChunks _terrain = new();
     private readonly TerrainTreeDrawer _trees = new();
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat;
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _decal;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _decalMat;
+    private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
@@ -55,13 +57,15 @@ internal sealed class SceneRenderer : IDisposable
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
-        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid)
+        _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.LitFragment);
+        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_decal.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
         _waterMat = MakeMaterial(_water);
         _unlitMat = MakeMaterial(_unlit);
         _solidMat = MakeMaterial(_solid);
+        _decalMat = MakeMaterial(_decal);
     }
 
     public TextureCache Textures => _textures;
@@ -126,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawGroups();
         _trees.Draw(_engine, camera, camPos, frustum, _meshes, _litInstanced, ref _drawCalls, ref _triangles);
         DrawTransparent();
+        _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
 
@@ -143,7 +148,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _decal])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
@@ -322,6 +327,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case ShaderKind.Water: shader = _water; return ref _waterMat;
             case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
+            case ShaderKind.Decal: shader = _decal; return ref _decalMat;
             default: shader = _lit; return ref _litMat;
         }
     }
@@ -343,7 +349,9 @@ internal sealed class SceneRenderer : IDisposable
             shader.Set(shader.OccluderOffset, m.GetTextureOffset("_Occluder"));
             shader.Set(shader.ReticleOffset, m.GetTextureOffset("_Reticle"));
         }
-        if (m.Shader == ShaderKind.Water) shader.Set(shader.Quality, m.GetFloat("_Quality") > 0.5f || _engine.Rendering.Display.QualityLevel >= 4 ? 1f : 0f);
+        // A water material that says its quality keeps it; otherwise the display's quality level decides.
+        if (m.Shader == ShaderKind.Water)
+            shader.Set(shader.Quality, (m.HasProperty("_Quality") ? m.GetFloat("_Quality") > 0.5f : _engine.Rendering.Display.QualityLevel >= 4) ? 1f : 0f);
     }
 
     private static RlMaterial MakeMaterial(HostShader shader)
@@ -367,8 +375,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _decalMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _decal]) s.Unload();
     }
 }

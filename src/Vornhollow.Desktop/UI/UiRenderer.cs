@@ -106,6 +106,14 @@ public sealed class UiRenderer : IHostModule
             return;
         }
 
+        if (image.RingWidth > 0f && image.Sprite == null)
+        {
+            float outer = MathF.Min(r.Width, r.Height) * 0.5f;
+            float inner = MathF.Max(0f, outer - image.RingWidth * image.CanvasScale);
+            Raylib.DrawRing(r.Center, inner, outer, 0f, 360f, Math.Clamp((int)(outer * 0.5f), 24, 240), color);
+            return;
+        }
+
         // Linear fills crop the rectangle (and the picture's source rectangle with it).
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         if (image.FillMethod == FillMethod.Horizontal)

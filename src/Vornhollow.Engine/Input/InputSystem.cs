@@ -67,6 +67,9 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>Wheel steps this frame; positive is away from the user.</summary>
     public float WheelDelta { get; private set; }
 
+    /// <summary>True when some key went down this frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+
     public int TouchCount => _touchCount;
 
     /// <summary>Characters typed this frame, in order.</summary>
@@ -138,6 +141,7 @@ public sealed class InputSystem : IEngineSystem
         Array.Clear(_buttonChanged);
         _typedCount = 0;
         WheelDelta = 0f;
+        AnyKeyDown = false;
         PointerDelta = Vector2.Zero;
         AdvanceTouches();
 
@@ -193,7 +197,7 @@ public sealed class InputSystem : IEngineSystem
                 if ((uint)k >= (uint)KeyCount || k == 0) return true;
                 if (_keyChanged[k]) return false;
                 bool down = e.Kind == InputEventKind.KeyDown;
-                if (_keys[k] != down) { _keys[k] = down; _keyChanged[k] = true; }
+                if (_keys[k] != down) { _keys[k] = down; _keyChanged[k] = true; AnyKeyDown |= down; }
                 return true;
             }
             case InputEventKind.Character:

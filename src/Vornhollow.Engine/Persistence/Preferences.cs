@@ -5,12 +5,13 @@ namespace Vornhollow.Engine.Persistence;
 /// <summary>
 /// The preferences store: int, float and string values under text keys, in one JSON file. An absent
 /// key reads 0, 0.0 or "". A key holds one kind of value; setting another kind replaces it.
-/// Changes are written at the end of the frame they were made in (or by <see cref="Save"/>), each
-/// write atomic with the previous good file kept as a backup. A corrupt file is reported, the backup
-/// is tried, and whatever could be read is kept; the only good copy is never overwritten by a bad one,
-/// and a main file that could not be read is kept aside (renamed with <see cref="SetAsideSuffix"/>)
-/// before a save replaces it. A save that fails is reported once for each kind of failure and tried
-/// again after a growing pause. Without a file path the store lives in memory only.
+/// Changes are written at the end of the frame they were made in (or by <see cref="Save"/>), unless
+/// a hold (<see cref="HoldWrites"/>) keeps them in memory for a while; each write atomic with the
+/// previous good file kept as a backup. A corrupt file is reported, the backup is tried, and whatever
+/// could be read is kept; the only good copy is never overwritten by a bad one, and a main file that
+/// could not be read is kept aside (renamed with <see cref="SetAsideSuffix"/>) before a save replaces
+/// it. A save that fails is reported once for each kind of failure and tried again after a growing
+/// pause. Without a file path the store lives in memory only.
 /// </summary>
 public sealed class Preferences
 {
@@ -35,6 +36,7 @@ public sealed class Preferences
     private int _failedSaves;
     private double _retryDelay;
     private double _retryAt = double.NegativeInfinity;
+    private int _holds;
 
     internal Action? BeforeCommitForTests { get; set; }
 
@@ -49,6 +51,31 @@ public sealed class Preferences
 
     /// <summary>True when there are changes not yet written.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>True while a hold keeps changes in memory: the end-of-frame write waits, <see cref="Save"/> still writes.</summary>
+    public bool WritesHeld => _holds > 0;
+
+    /// <summary>
+    /// Keeps changes in memory until the returned hold is disposed (a burst of edits, such as a drag,
+    /// then one write). Values read back at once either way; disposing twice releases once.
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        _holds++;
+        return new Hold(this);
+    }
+
+    private sealed class Hold(Preferences owner) : IDisposable
+    {
+        private Preferences? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner == null) return;
+            _owner._holds--;
+            _owner = null;
+        }
+    }
 
     public bool HasKey(string key) => _values.ints.ContainsKey(key) || _values.floats.ContainsKey(key) || _values.strings.ContainsKey(key);
 

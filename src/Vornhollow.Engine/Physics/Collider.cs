@@ -29,6 +29,7 @@ public abstract class Collider : Behaviour
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool QueuedForRebuild;
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>A trigger makes no contacts; casts report it unless told not to.</summary>
     public bool IsTrigger

@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld
             {
                 Unbuild(c);
                 Build(c);
+                // Just built as it stands now: a rebuild it was queued for (a trigger turned solid) is done.
+                if (c.QueuedForRebuild)
+                {
+                    c.QueuedForRebuild = false;
+                    _rebuild.Remove(c);
+                }
             }
         _scratch.Clear();
         RebuildBody(rb);
@@ -50,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (rb.World != this || rb.Handle == null) return;
         rb.Parked = false;
         for (int i = _joints.Count - 1; i >= 0; i--)
-            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release();
+            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release(bodyLeaving: true);
         var colliders = rb.Colliders.ToArray();
         rb.Colliders.Clear();
         foreach (Collider c in colliders)
@@ -139,6 +145,7 @@ public sealed partial class PhysicsWorld
             c.BodyProxy = new BodyShapeProxy(c, shape);
         }
         rb.CenterOfMass = com;
+        rb.ShapesStep = _steps;
         h.SetMassInertia(rb.Mass);
         TeleportBody(rb);
     }
@@ -195,10 +202,18 @@ public sealed partial class PhysicsWorld
         _joints.Remove(j);
     }
 
-    internal void LinkBodies(RigidBody a, RigidBody b, bool linked)
+    /// <summary>
+    /// Jointed bodies never touch. The stored pairs are judged again only where one may already be
+    /// stored: not for bodies whose shapes are new since the last step (a ragdoll switched on this
+    /// frame), whose pairs the next step finds through the filter anyway, and not when a body leaves.
+    /// </summary>
+    internal void LinkBodies(RigidBody a, RigidBody b, bool linked, bool bodyLeaving = false)
     {
         if (linked) _jointed.Add(Key(a, b));
         else _jointed.Remove(Key(a, b));
+        if (bodyLeaving || (linked && (FreshShapes(a) || FreshShapes(b)))) return;
         FiltersChanged();
     }
+
+    private bool FreshShapes(RigidBody h) => h.Tag is Rigidbody rb && rb.ShapesStep == _steps;
 }

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _rebuild = new();
     private readonly List<CharacterJoint> _joints = new();
     private readonly HashSet<(ulong, ulong)> _jointed = new();
+    // Both orders of every pair, so the filter asks once.
+    private readonly HashSet<(Collider, Collider)> _ignoredPairs = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
@@ -36,6 +38,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly StaticGrid _statics = new();
     private readonly DynamicTree _casts = new((_, _) => false);
     private bool _filtersDirty;
+    private long _steps;
 
     /// <summary>Friction of every surface: crates, bodies and ragdolls come to rest on slopes a person can walk.</summary>
     public const float DefaultFriction = 0.6f;
@@ -105,6 +108,51 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal bool LayersCollide(int a, int b) => (_ignore[a] & (1u << b)) == 0;
 
+    /// <summary>
+    /// Switches contacts between two colliders off (or back on): the parts of one ragdoll, say. Casts
+    /// still see both. The rule lasts until either collider is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b || GetIgnoreCollision(a, b) == ignore) return;
+        if (ignore)
+        {
+            _ignoredPairs.Add((a, b));
+            _ignoredPairs.Add((b, a));
+            (a.IgnoredWith ??= new List<Collider>()).Add(b);
+            (b.IgnoredWith ??= new List<Collider>()).Add(a);
+        }
+        else
+        {
+            _ignoredPairs.Remove((a, b));
+            _ignoredPairs.Remove((b, a));
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+        // Only colliders in the contact tree can have a stored pair; triggers and switched-off ones have none.
+        if (a.Shapes == null || b.Shapes == null) return;
+        FiltersChanged();
+        // A rebuild keeps a contact already resting; it goes with the bodies' contact caches.
+        (a.Body?.Handle ?? a.StaticBody)?.ClearContactCache();
+        (b.Body?.Handle ?? b.StaticBody)?.ClearContactCache();
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains((a, b));
+
+    private void ForgetIgnores(Collider c)
+    {
+        if (c.IgnoredWith == null) return;
+        foreach (Collider other in c.IgnoredWith)
+        {
+            _ignoredPairs.Remove((c, other));
+            _ignoredPairs.Remove((other, c));
+            other.IgnoredWith?.Remove(c);
+        }
+        c.IgnoredWith = null;
+    }
+
     /// <summary>Stored pairs are judged again before the next step (a body turned dynamic, the matrix changed).</summary>
     internal void FiltersChanged() => _filtersDirty = true;
 
@@ -129,6 +177,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Collider? ca = OwnerOf(sa), cb = OwnerOf(sb);
         if (ca == null || cb == null || ca.IsTrigger || cb.IsTrigger) return false;
         if (!LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains((ca, cb))) return false;
         if (_jointed.Count > 0 && _jointed.Contains(Key(ba, bb))) return false;
         return true;
     }
@@ -155,12 +204,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     void IEngineSystem.FixedStep(float dt)
     {
         SyncTransforms();
+        for (int i = 0; i < _joints.Count; i++) _joints[i].BuildIfDue();
         if (_filtersDirty)
         {
             _filtersDirty = false;
             World.DynamicTree.Filter = _treeFilter;
         }
         World.Step(dt, multiThread: false);
+        _steps++;
         for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
         WriteBack();
         for (int i = 0; i < _bodies.Count; i++)
@@ -173,7 +224,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
             foreach (Component c in go.Components)
                 switch (c)
                 {
-                    case Collider col when col.World != null: RemoveCollider(col); break;
+                    case Collider col:
+                        if (col.World != null) RemoveCollider(col);
+                        ForgetIgnores(col);
+                        break;
                     case Rigidbody rb when rb.World != null: RemoveBody(rb); break;
                     case CharacterJoint j: RemoveJoint(j); break;
                 }
@@ -184,6 +238,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = _joints.Count - 1; i >= 0; i--) if (_joints[i].GameObject.Scene == scene) RemoveJoint(_joints[i]);
         for (int i = _bodies.Count - 1; i >= 0; i--) if (_bodies[i].GameObject.Scene == scene) RemoveBody(_bodies[i]);
         for (int i = _colliders.Count - 1; i >= 0; i--) if (_colliders[i].GameObject.Scene == scene) RemoveCollider(_colliders[i]);
+        if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1.GameObject.Scene == scene || p.Item2.GameObject.Scene == scene);
     }
 
     /// <summary>Brings the world up to date with moved transforms, edited heights and changed colliders.</summary>

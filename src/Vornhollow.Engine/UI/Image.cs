@@ -3,8 +3,9 @@ using Vornhollow.Engine.Rendering;
 namespace Vornhollow.Engine.UI;
 
 /// <summary>
-/// A picture or a plain coloured rectangle (rounded when <see cref="CornerRadius"/> is above 0),
-/// optionally showing only <see cref="FillAmount"/> of itself (a bar or a ring).
+/// A picture or a plain coloured rectangle (rounded when <see cref="CornerRadius"/> is above 0, or
+/// only a circle's outline when <see cref="RingWidth"/> is), optionally showing only
+/// <see cref="FillAmount"/> of itself (a bar or a ring).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -15,6 +16,12 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units (colour-only rectangles).</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>
+    /// Above 0, a colour-only image draws just the outline of the circle that fits its rectangle, this
+    /// many canvas units wide whatever the circle's size (a zone's edge on a map).
+    /// </summary>
+    public float RingWidth { get; set { field = float.IsFinite(value) ? Math.Max(0f, value) : 0f; } }
 
     public FillMethod FillMethod { get; set; }
 

@@ -17,7 +17,9 @@ public static class DesktopBindings
         ("Q, wheel", "switch weapons"),
         ("1, 2", "weapon in slot 1, slot 2"),
         ("H", "medkit"),
-        ("M", "map"),
+        ("M", "map (wheel zooms); also in the airplane"),
+        ("I", "equipment"),
+        ("T", "attachments (with a weapon that takes them)"),
         ("Esc", "close a panel, or pause (frees the mouse)"),
     ];
 }

@@ -55,6 +55,8 @@ public sealed class DesktopControls : Behaviour
         if (!acting)
         {
             if (input.GetKeyDown(Key.M) && manager.HudSwitcher.Top == manager.MapPanel) manager.HideMap();
+            if (input.GetKeyDown(Key.I) && manager.HudSwitcher.Top == manager.EquipmentPanel) manager.HideEquipment();
+            if (input.GetKeyDown(Key.T) && manager.HudSwitcher.Top == manager.AttachmentsPanel) manager.HideAttachmentsMenu();
             return;
         }
 
@@ -81,7 +83,11 @@ public sealed class DesktopControls : Behaviour
         // Each wheel step reaches for the other slot (a panel that is open has the wheel instead).
         if (input.WheelDelta != 0f) control.SwitchWeapons();
         if (input.GetKeyDown(Key.H)) control.Medkit();
-        if (input.GetKeyDown(Key.M) && !inPlane) manager.ShowMap();
+        // The map also shows the airplane's route, so it opens aboard as well.
+        if (input.GetKeyDown(Key.M)) manager.ShowMap();
+        if (input.GetKeyDown(Key.I) && !inPlane) manager.ShowEquipment();
+        // B presses the attachments button, so only while it is shown (a weapon that takes attachments in hand).
+        if (input.GetKeyDown(Key.T) && manager.attachments is { ActiveInHierarchy: true }) manager.ShowAttachmentsMenu();
     }
 
     // Esc closes the panel on top (the layout editor saves as it leaves); with none open it pauses.

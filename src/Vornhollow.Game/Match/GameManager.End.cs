@@ -23,6 +23,8 @@ public sealed partial class GameManager
 
     private void ShowEndPanel(string place, string message)
     {
+        // The match's end leaves the layout editor as Save does, so the buttons' places are kept.
+        if (hudCustomization) SaveHUD();
         HudSwitcher.EndMatch();
         if (endMatchUsernameText != null) endMatchUsernameText.Content = Engine.Preferences.GetString("Username");
         if (endMatchPlaceText != null) endMatchPlaceText.Content = place + "/" + (botCount + 1).ToString(CultureInfo.InvariantCulture);

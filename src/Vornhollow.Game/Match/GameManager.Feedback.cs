@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Time;
+using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
+using Vornhollow.Game.Controls;
 using Vornhollow.Game.Hud;
 using Vornhollow.Game.Weapons;
 
@@ -141,7 +143,10 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The layout editor takes the pause panel's place, over the HUD it edits.</summary>
+    /// <summary>
+    /// The layout editor takes the pause panel's place, over the HUD it edits. The buttons' new places
+    /// go into the preferences store as they are dragged; the file is written once, as the editor closes.
+    /// </summary>
     public void CustomizeHUD()
     {
         HudSwitcher.Close(PausePanel);
@@ -150,6 +155,7 @@ public sealed partial class GameManager
         customizationHint?.SetActive(true);
         SetButtonsInteractable(false);
         hudCustomization = true;
+        _layoutEdits ??= Engine.Preferences.HoldWrites();
         HudSwitcher.Open(EditorPanel);
     }
 
@@ -160,15 +166,32 @@ public sealed partial class GameManager
         customizationHint?.SetActive(false);
         SetButtonsInteractable(true);
         hudCustomization = false;
+        WriteLayout();
         HudSwitcher.Close(EditorPanel);
+    }
+
+    /// <summary>Puts every movable HUD button back in its built-in place.</summary>
+    public void ResetHUD()
+    {
+        foreach (GameObject go in customizableHudButtons)
+            go?.GetComponent<CustomizableButton>()?.ResetPosition();
+    }
+
+    // Lets the held layout edits reach the file (at the end of this frame).
+    private void WriteLayout()
+    {
+        _layoutEdits?.Dispose();
+        _layoutEdits = null;
     }
 
     private void SetButtonsInteractable(bool value)
     {
         foreach (var go in customizableHudButtons)
         {
-            Button? b = go?.GetComponent<Button>();
+            if (go == null) continue;
+            Button? b = go.GetComponent<Button>();
             if (b != null) b.Interactable = value;
+            go.GetComponent<CustomizableButton>()?.SetEditing(!value);
         }
     }
 

@@ -34,7 +34,4 @@ public sealed partial class GameManager
     {
         if (Exists(localPlayer)) localPlayer!.GetComponent<Player>()?.currentWeapon?.Attachment(attachmentName);
     }
-
-    /// <summary>Puts every movable HUD button back; the movable buttons come with the HUD layout editor.</summary>
-    public void ResetHUD() { }
 }

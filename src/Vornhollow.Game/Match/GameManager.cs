@@ -76,6 +76,8 @@ public sealed partial class GameManager : Behaviour
     public float gasDelay = GasDelay;
 
     private bool _opened;
+    private double _gasDueAt;
+    private IDisposable? _layoutEdits;
     private CanvasGroup? _endGroup, _indicatorGroup;
     private AudioSource? _audio;
 
@@ -98,6 +100,9 @@ public sealed partial class GameManager : Behaviour
     public HudPanel EquipmentPanel { get; }
     public HudPanel AttachmentsPanel { get; }
     public HudPanel EditorPanel { get; }
+
+    /// <summary>Seconds until the gas zone appears; 0 once it is there.</summary>
+    public float GasDueIn => Exists(localGas) || !_opened ? 0f : MathF.Max(0f, (float)(_gasDueAt - Time.Now));
 
     /// <summary>True while the airplane's jump button is on screen: the keys jump only then, as a touch can.</summary>
     public bool PlaneDropShown => planeDrop != null && !planeDrop.IsDestroyed && planeDrop.ActiveInHierarchy;
@@ -125,6 +130,7 @@ public sealed partial class GameManager : Behaviour
         canSpawnBot = true;
         InitPlane();
         StartSequence(InitializeBots());
+        _gasDueAt = Time.Now + gasDelay;
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
@@ -148,6 +154,9 @@ public sealed partial class GameManager : Behaviour
         longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
+
+    // A match left while the layout editor was open (the window closed, the scene changed) still writes its edits.
+    protected override void OnDestroy() => WriteLayout();
 
     /// <summary>
     /// Builds the player and its death camera ahead, switched off in the pool, so the jump and the death

@@ -49,6 +49,29 @@ public class PoolTests
     }
 
     [Fact]
+    public void CopiesWithChildrenAreHandedOutAndTakenBackWithoutAllocating()
+    {
+        using GameEngine e = TestEngine.WithScene(_ => { });
+        // An impact effect's shape: a root with a decal, a cloud of chips and a burst under it.
+        Template t = e.Templates.Register("Effect", root =>
+        {
+            root.AddComponent<Shell>();
+            root.CreateChild("Decal");
+            GameObject chips = root.CreateChild("Chips");
+            for (int i = 0; i < 4; i++) chips.CreateChild("Chip").AddComponent<Shell>();
+        });
+        for (int i = 0; i < 50; i++) { e.Pool.Despawn(e.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity), 0.05f); e.Tick(0.02f); }
+        e.Run(10, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity), 0.05f);
+            e.Tick(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DelayedReturnDoesNotTakeBackACopyThatWasHandedOutAgain()
     {
         using GameEngine e = TestEngine.WithScene(_ => { });

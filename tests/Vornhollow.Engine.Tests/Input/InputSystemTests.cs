@@ -51,12 +51,14 @@ public class InputSystemTests
 
         Tick();
         Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.True(Input.AnyKeyDown);
         Assert.True(Input.GetKey(Key.Space));
         Assert.True(Input.GetButtonDown(PointerButton.Left));
         Assert.Equal((TouchPhase.Began, Vector2.Zero), Finger(InputSystem.MouseFingerId));
 
         Tick();
         Assert.True(Input.GetKeyUp(Key.Space));
+        Assert.False(Input.AnyKeyDown); // a key coming up is not a key going down
         Assert.False(Input.GetKey(Key.Space));
         Assert.True(Input.GetButtonUp(PointerButton.Left));
         Assert.Equal(TouchPhase.Ended, Finger(InputSystem.MouseFingerId)?.Phase);

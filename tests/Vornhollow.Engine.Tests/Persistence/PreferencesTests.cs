@@ -242,4 +242,28 @@ public class PreferencesTests : IDisposable
         Assert.False(e.Preferences.IsDirty);
         Assert.Equal(4, new Preferences(FilePath, _log).GetInt("Sessions"));
     }
+
+    [Fact]
+    public void AHoldKeepsChangesInMemoryUntilItIsReleasedOrTheStoreIsSaved()
+    {
+        using GameEngine e = TestEngine.Create(dataDirectory: _dir);
+        IDisposable hold = e.Preferences.HoldWrites();
+        e.Preferences.SetString("Jump Position", "-40|-60");
+        e.Run(3);
+        Assert.Equal("-40|-60", e.Preferences.GetString("Jump Position"));
+        Assert.False(new Preferences(FilePath, _log).HasKey("Jump Position"));
+
+        hold.Dispose();
+        hold.Dispose(); // a second release does not free another hold
+        IDisposable other = e.Preferences.HoldWrites();
+        e.Tick(TestEngine.Frame);
+        Assert.False(new Preferences(FilePath, _log).HasKey("Jump Position"));
+        Assert.True(e.Preferences.Save()); // an explicit save writes even while held
+        Assert.Equal("-40|-60", new Preferences(FilePath, _log).GetString("Jump Position"));
+
+        e.Preferences.SetString("Jump Position", "0|0");
+        other.Dispose();
+        e.Tick(TestEngine.Frame);
+        Assert.Equal("0|0", new Preferences(FilePath, _log).GetString("Jump Position"));
+    }
 }

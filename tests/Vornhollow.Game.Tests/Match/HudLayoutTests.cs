@@ -13,15 +13,19 @@ public sealed class HudLayoutTests
         var data = new TheoryData<int, int, string>();
         (int, int)[] sizes = [(1280, 720), (1920, 1080), (1280, 800), (1024, 768), (2560, 1080), (3840, 2160)];
         foreach ((int w, int h) in sizes)
-            foreach (string screen in new[] { "plane", "ground", "pause", "map", "equipment", "attachments", "end" })
+            foreach (string screen in new[] { "plane", "plane keys", "ground", "ground keys", "pause", "map", "equipment", "attachments", "end" })
                 data.Add(w, h, screen);
         return data;
     }
 
+    // The touch controls show on every screen but the keyboard ones ("… keys"), which show the key hints instead.
+    private static MatchFixture Fixture(string screen) =>
+        new(settings: p => p.SetInt("Touch Controls", screen.EndsWith(" keys", StringComparison.Ordinal) ? 2 : 1));
+
     private static GameObject Show(MatchFixture m, string screen)
     {
         GameManager gm = m.Manager;
-        if (screen != "plane")
+        if (!screen.StartsWith("plane", StringComparison.Ordinal))
         {
             m.PlaceAirplane(0f);
             m.Run(1.1f);
@@ -29,9 +33,12 @@ public sealed class HudLayoutTests
         }
         switch (screen)
         {
-            case "plane":
+            case "plane" or "plane keys":
                 m.Run(0.1f);
                 return gm.planeHud!;
+            case "ground keys":
+                gm.ShowPickupButton("Vertical Grip");
+                return gm.hud!;
             case "ground":
                 // Everything that may show at some moment shows at once.
                 gm.ShowPickupButton("Vertical Grip");
@@ -56,7 +63,7 @@ public sealed class HudLayoutTests
     [MemberData(nameof(Screens))]
     public void EveryScreenFitsTheWindowAndItsMainElementsNeverOverlap(int width, int height, string screen)
     {
-        using var m = new MatchFixture();
+        using var m = Fixture(screen);
         m.Engine.Input.SetScreenSize(width, height);
         GameObject root = Show(m, screen);
         m.Run(MatchFixture.Frame);
@@ -66,7 +73,13 @@ public sealed class HudLayoutTests
         var graphics = new List<Graphic>();
         root.GetComponentsInChildren(graphics);
         Assert.NotEmpty(graphics);
-        foreach (Graphic g in graphics) Assert.True(Inside(g.ScreenRect, window), $"{Path(g.GameObject)} at {g.ScreenRect} is off the {width} × {height} window");
+        // What is drawn: a masked graphic (the minimap's picture, the compass strip) only inside its mask.
+        foreach (Graphic g in graphics)
+        {
+            ScreenRect drawn = g.IsClipped ? g.ScreenRect.Intersect(g.ClipRect) : g.ScreenRect;
+            if (g.IsClipped && (drawn.Width <= 0f || drawn.Height <= 0f)) continue; // wholly outside its mask: not drawn
+            Assert.True(Inside(drawn, window), $"{Path(g.GameObject)} at {drawn} is off the {width} × {height} window");
+        }
 
         // The root's children are its main elements: counters, button groups, panels.
         var main = new List<RectTransform>();
@@ -85,7 +98,7 @@ public sealed class HudLayoutTests
     [InlineData(1024, 768)]
     public void CornerElementsKeepToTheirCornersAndTheCentreStaysCentred(int width, int height)
     {
-        using var m = new MatchFixture();
+        using var m = Fixture("ground");
         m.Engine.Input.SetScreenSize(width, height);
         Show(m, "ground");
         m.Run(MatchFixture.Frame);
@@ -111,7 +124,7 @@ public sealed class HudLayoutTests
     [InlineData(1920, 1080, 19.5f)]
     public void TextGrowsWithTheWindowSoTheSmallestStaysReadable(int width, int height, float smallest)
     {
-        using var m = new MatchFixture();
+        using var m = Fixture("ground");
         m.Engine.Input.SetScreenSize(width, height);
         Show(m, "ground");
         m.Run(MatchFixture.Frame);

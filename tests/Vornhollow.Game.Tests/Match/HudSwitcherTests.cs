@@ -46,8 +46,11 @@ public sealed class HudSwitcherTests
         { true, ["Pause", "Map", "Resume", "Esc"], ["pause", "map", "map", "hud"] },
         { true, ["Pause", "Customize", "Esc"], ["pause", "hud editor", "hud"] },
         { true, ["Attachments", "Esc", "Esc"], ["attachments", "hud", "pause"] },
+        { true, ["I", "I", "I", "Esc"], ["equipment", "hud", "equipment", "hud"] },
+        { true, ["T", "Attach Button", "T", "T"], ["hud", "hud", "attachments", "hud"] },
         { true, ["Map", "Die", "Esc"], ["map", "end", "end"] },
         { false, ["Esc", "Esc", "Map", "Esc"], ["pause", "plane", "map", "plane"] },
+        { false, ["M", "M", "M", "Esc"], ["map", "plane", "map", "plane"] },
     };
 
     [Theory]
@@ -64,6 +67,9 @@ public sealed class HudSwitcherTests
             {
                 case "Esc": Tap(m, Key.Escape); break;
                 case "M": Tap(m, Key.M); break;
+                case "I": Tap(m, Key.I); break;
+                case "T": Tap(m, Key.T); break;
+                case "Attach Button": gm.ShowAttachmentsButton(); break;
                 case "Map": gm.ShowMap(); break;
                 case "Pause": gm.Pause(); break;
                 case "Resume": gm.Resume(); break;

@@ -17,9 +17,10 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false)
+        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null)
     {
-        Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
+        Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true, DataDirectory = dataDirectory });
+        if (screen is (int w, int h)) Engine.Input.SetScreenSize(w, h);
         settings?.Invoke(Engine.Preferences);
         if (realPlayer) PlayerTemplate.Register(Engine);
         else
