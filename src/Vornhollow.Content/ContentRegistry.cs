@@ -22,6 +22,7 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        engine.Scenes.Register(RenderBenchScene.IslandName, RenderBenchScene.BuildIsland);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
         engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vornhollow.Content;
 using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
@@ -5,7 +6,9 @@ using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Services;
+using Vornhollow.Game;
 using Vornhollow.Game.Frontend;
+using Vornhollow.Game.Match;
 
 namespace Vornhollow.Desktop;
 
@@ -71,6 +74,15 @@ public static class Program
         }
 
         engine.Scenes.LoadNow(scene);
+        if (cli.LandAt is Vector2 landAt)
+        {
+            if (engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>() == null)
+            {
+                Console.Error.WriteLine($"Vornhollow: --land-at needs a match scene ({GameScenes.Island}); '{scene}' has no match.");
+                return 2;
+            }
+            engine.Scenes.Active.CreateObject("Player Landing").AddComponent(new PlayerLanding { point = landAt });
+        }
 
         if (cli.Headless)
         {
@@ -113,6 +125,7 @@ public static class Program
             CaptureDirectory = cli.CaptureDirectory,
             CaptureEvery = cli.CaptureEvery,
             BenchFrames = cli.BenchFrames ?? 0,
+            BenchAfterSeconds = cli.BenchAfter ?? 0,
             Hidden = cli.ScreenshotPath != null || cli.BenchFrames != null || cli.CaptureDirectory != null && frames > 0,
         };
         return WindowHost.Run(engine, options, HostModules.Create(), scene);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Vornhollow.Desktop.Hosting;
 
@@ -20,6 +21,8 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? InputScript { get; private set; }
     public int? BenchFrames { get; private set; }
+    public double? BenchAfter { get; private set; }
+    public Vector2? LandAt { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool Offline { get; private set; }
     public float ServiceLatency { get; private set; }
@@ -48,6 +51,8 @@ public sealed class CommandLine
           --fullscreen          start in full screen
           --input-script FILE   replay timed input events from a file
           --bench-frames N      draw N frames after a warm-up and print frame-time figures
+          --bench-after SECONDS run the scene undrawn as fast as it can until this game time, then draw
+          --land-at X,Z         start a match with the player standing on the ground at X,Z (metres)
           --offline             no connection: sign-in, leaderboards and ads fail, the map screen warns
           --service-latency S   seconds each game-services, ad and reachability request takes (default 0)
           --service-fail LIST   inject failures: signin, open, read, commit, score, scores, picture, adload,
@@ -105,6 +110,13 @@ public sealed class CommandLine
                 case "--width": if (!PositiveInt(Next(), out int w) || w > MaxWindowSize) return Fail($"--width needs a whole number from 1 to {MaxWindowSize}", out error); c.Width = w; break;
                 case "--height": if (!PositiveInt(Next(), out int h) || h > MaxWindowSize) return Fail($"--height needs a whole number from 1 to {MaxWindowSize}", out error); c.Height = h; break;
                 case "--bench-frames": if (!PositiveInt(Next(), out int b)) return Fail("--bench-frames needs a whole number above 0", out error); c.BenchFrames = b; break;
+                case "--bench-after":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double after) || !(after >= 0) || double.IsInfinity(after))
+                        return Fail("--bench-after needs a number of seconds (0 or more)", out error);
+                    c.BenchAfter = after; break;
+                case "--land-at":
+                    if (!TryPoint(Next(), out Vector2 at)) return Fail("--land-at needs a point X,Z in metres, for example 40,360", out error);
+                    c.LandAt = at; break;
                 default: return Fail($"unknown option '{a}'", out error);
             }
         }
@@ -118,6 +130,17 @@ public sealed class CommandLine
 
     private static bool PositiveInt(string? s, out int v) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v > 0;
+
+    private static bool TryPoint(string? s, out Vector2 p)
+    {
+        p = default;
+        string[] parts = (s ?? "").Split(',');
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z) || !float.IsFinite(z)) return false;
+        p = new Vector2(x, z);
+        return true;
+    }
 
     private static CommandLine? Fail(string message, out string? error)
     {

@@ -84,6 +84,11 @@ public static class WindowHost
         int appliedFps = int.MinValue;
         bool first = true;
         long frame = 0;
+        if (options.BenchAfterSeconds > 0)
+        {
+            if (!SkipAhead(engine, options.BenchAfterSeconds, modules)) return 0;
+            first = false;
+        }
         double closingSince = -1;
         while (true)
         {
@@ -126,6 +131,26 @@ public static class WindowHost
             if (last || bench is { Done: true }) break;
         }
         return 0;
+    }
+
+    // Whole frames at 1/60 s with input but no picture, so the measured frames start where a
+    // played run would be at that time. The window's events are still read now and then.
+    private static bool SkipAhead(GameEngine engine, double seconds, IReadOnlyList<IHostModule> modules)
+    {
+        const float step = 1f / 60f;
+        engine.Rendering.Display.ReportScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (long n = 0; engine.Time.Now + step * 0.5 < seconds; n++)
+        {
+            if (n % 30 == 0)
+            {
+                Raylib.PollInputEvents();
+                if (Raylib.WindowShouldClose()) return false;
+            }
+            for (int i = 0; i < modules.Count; i++) modules[i].BeforeTick(engine, step);
+            engine.Tick(step);
+            for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
+        }
+        return true;
     }
 
     private static bool Save(GameEngine engine, string path)

@@ -258,6 +258,19 @@ public sealed partial class GameManager : Behaviour
         ResetHud();
     }
 
+    /// <summary>
+    /// Puts the player at <paramref name="at"/> at once, as if the jump had already ended there
+    /// (measurements and checks start on the ground); the airplane and the bots go on.
+    /// </summary>
+    public void LandPlayer(Vector3 at)
+    {
+        if (Exists(localPlayer) || player == null) return;
+        if (Exists(plane)) plane!.DropPlayer();
+        // The same prebuilt copy as the jump, switched on where it stands.
+        localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
+        ResetHud();
+    }
+
     /// <summary>The ground HUD from now on, with every panel closed and the pain overlay cleared.</summary>
     public void ResetHud()
     {
