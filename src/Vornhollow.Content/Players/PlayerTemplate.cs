@@ -170,7 +170,16 @@ public static class PlayerTemplate
         parachute.handlingAmount = 25f;
         parachute.handlingDamp = 3f;
 
+        // The steps have a source of their own at the feet; the root's source carries the parachute.
+        GameObject feet = root.CreateChild("Footsteps");
+        feet.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var stepSource = feet.AddComponent<AudioSource>();
+        stepSource.SpatialBlend = 1f;
+        stepSource.MinDistance = 1f;
+        stepSource.MaxDistance = 16f;
+
         var footsteps = root.AddComponent<Footsteps>();
+        footsteps.stepSource = stepSource;
         footsteps.grassSteps = sounds.Grass;
         footsteps.concreteSteps = sounds.Concrete;
         footsteps.walkRate = 0.42f;

@@ -195,6 +195,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return c != null && !c.IsTrigger && LayersCollide(field.Owner.GameObject.Layer, c.GameObject.Layer);
     }
 
+    internal static bool PoseIsFinite(RigidBody body)
+    {
+        JVector p = body.Position;
+        JQuaternion q = body.Orientation;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+    }
+
     internal static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
@@ -337,7 +344,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Vector3 pos = (Vector3)h.Position - Vector3.Transform(rb.CenterOfMass, rot);
             if (!Rigidbody.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
             {
-                _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands.");
+                if (!rb.LostPoseReported) _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands (reported once).");
+                rb.LostPoseReported = true;
                 h.Velocity = JVector.Zero;
                 h.AngularVelocity = JVector.Zero;
                 TeleportBody(rb);

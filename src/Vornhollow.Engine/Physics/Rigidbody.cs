@@ -32,6 +32,7 @@ public sealed class Rigidbody : Behaviour
     internal int Joints;
     internal int SyncedVersion = -1;
     internal int Depth;
+    internal bool LostPoseReported;
     /// <summary>The world's step count when the shapes were last built: equal to it, no step has seen them.</summary>
     internal long ShapesStep = -1;
 

@@ -134,10 +134,11 @@ public sealed partial class GameManager : Behaviour
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
-        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+        float quality = SettingDefaults.Float(Engine.Preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality);
+        if (terrain != null) terrain.DetailObjectDensity = quality >= 3f ? 0.6f : 0f;
 
-        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
-        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
+        float opacity = SettingDefaults.Float(Engine.Preferences, SettingKeys.HudTransparency, SettingDefaults.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
