@@ -45,6 +45,9 @@ public static class PlayerTemplate
     private static readonly Lazy<PlayerSounds> Sounds = new(() => new PlayerSounds(new SoundLibrary(1)));
     private static readonly Lazy<PlayerWeapons.WeaponSounds> GunSounds = new(() => new PlayerWeapons.WeaponSounds(new SoundLibrary(1)));
 
+    /// <summary>The weapons' shot and reload clips, made once per run and shared with the bots' weapons.</summary>
+    public static PlayerWeapons.WeaponSounds WeaponSounds => GunSounds.Value;
+
     public static void Register(GameEngine engine)
     {
         engine.Templates.Register(DeathCameraName, BuildDeathCamera);
@@ -176,7 +179,16 @@ public static class PlayerTemplate
         parachute.handlingAmount = 25f;
         parachute.handlingDamp = 3f;
 
+        // The steps have a source of their own at the feet; the root's source carries the parachute.
+        GameObject feet = root.CreateChild("Footsteps");
+        feet.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var stepSource = feet.AddComponent<AudioSource>();
+        stepSource.SpatialBlend = 1f;
+        stepSource.MinDistance = 1f;
+        stepSource.MaxDistance = 16f;
+
         var footsteps = root.AddComponent<Footsteps>();
+        footsteps.stepSource = stepSource;
         footsteps.grassSteps = sounds.Grass;
         footsteps.concreteSteps = sounds.Concrete;
         footsteps.walkRate = 0.42f;

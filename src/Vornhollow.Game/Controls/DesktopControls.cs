@@ -128,7 +128,7 @@ public sealed class DesktopControls : Behaviour
             return;
         }
         Orbit? orbit = GameManager.Exists(manager!.plane) ? manager.plane!.orbitCamera?.GameObject.GetComponent<Orbit>() : null;
-        if (orbit != null) orbit.Turn(new Vector2(pixels.X, -pixels.Y) * orbit.sensitivity);
+        orbit?.Drag(pixels);
     }
 
     private void FindPlayerParts()

@@ -134,10 +134,11 @@ public sealed partial class GameManager : Behaviour
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
-        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+        float quality = SettingDefaults.Float(Engine.Preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality);
+        if (terrain != null) terrain.DetailObjectDensity = quality >= 3f ? 0.6f : 0f;
 
-        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
-        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
+        float opacity = SettingDefaults.Float(Engine.Preferences, SettingKeys.HudTransparency, SettingDefaults.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
@@ -257,6 +258,19 @@ public sealed partial class GameManager : Behaviour
             // The copy built at the start is switched on here; without one it is built now.
             localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         }
+        ResetHud();
+    }
+
+    /// <summary>
+    /// Puts the player at <paramref name="at"/> at once, as if the jump had already ended there
+    /// (measurements and checks start on the ground); the airplane and the bots go on.
+    /// </summary>
+    public void LandPlayer(Vector3 at)
+    {
+        if (Exists(localPlayer) || player == null) return;
+        if (Exists(plane)) plane!.DropPlayer();
+        // The same prebuilt copy as the jump, switched on where it stands.
+        localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         ResetHud();
     }
 

@@ -27,7 +27,17 @@ public sealed class MatchReport : Component, IReportContributor
         report.Add("playerWeapon", body?.currentWeapon?.GameObject.Name);
         report.Add("playerMedkits", body?.medkitCount);
         report.Add("playerGear", body == null ? null : new[] { (int)body.gear.X, (int)body.gear.Y });
-        report.Add("playerKills", gm.playersKilled);
+        if (GetComponent<Bots.BotManager>() is Bots.BotManager bots)
+        {
+            Bots.MatchTally t = bots.Tally;
+            report.Add("botKills", t.botKills);
+            report.Add("gasDeaths", t.gasDeaths);
+            report.Add("playerKills", t.playerKills);
+            report.Add("itemsLooted", t.itemsLooted);
+            report.Add("shotsFired", t.shotsFired);
+            report.Add("lastDeathSeconds", t.lastDeathSeconds is double d ? Math.Round(d, 2) : null);
+            report.Add("winner", t.winner);
+        }
         if (player != null)
         {
             report.Add("playerInGas", gm.InGas(player.Transform.Position));
