@@ -19,7 +19,7 @@ namespace Vornhollow.Bench;
 /// after the airplane is over land in the drop zone, glides down, lands and then walks, turning slowly, for
 /// the rest of the match (into the gas, and dies there if the match is long enough); with
 /// <c>--autopilot</c> the autopilot plays it instead. <c>--until-winner</c> ends the run once somebody
-/// has won. Where the scene has no loot yet, <see cref="LootStandIn"/> scatters some.
+/// has won.
 /// </summary>
 public static class MatchBench
 {
@@ -44,7 +44,6 @@ public static class MatchBench
         long loadStart = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-        int standInLoot = LootStandIn.ScatterIfNone(engine);
         if (autopilot) Vornhollow.Game.Controls.Autopilot.Attach(engine);
         BotManager? botManager = engine.FindWithTag(GameTags.Manager)?.GetComponent<BotManager>();
 
@@ -154,7 +153,6 @@ public static class MatchBench
             // After the last death nobody is killed or dropped any more: what a frame of play costs in memory.
             int quiet = Math.Min(frames, to + (int)(15f / Frame));
             report.Add("afterLastDeathBytesPerFrame", frames - quiet > 60 ? (double)(allocated[frames] - allocated[quiet]) / (frames - quiet) : null);
-            report.Add("standInLoot", standInLoot);
             report.Add("botKills", t.botKills);
             report.Add("gasDeaths", t.gasDeaths);
             report.Add("playerKills", t.playerKills);
