@@ -194,7 +194,7 @@ public sealed class BotManager : Behaviour
         if (Tally.winner != null || manager == null || !GameManager.Exists(manager.localPlayer)) return;
         if (Tally.playerDeathSeconds < 0)
         {
-            if (manager.gameEnded) Tally.winner = MatchTally.PlayerWinner;
+            if (manager.Won) Tally.winner = MatchTally.PlayerWinner;
             return;
         }
         players.Clear();
