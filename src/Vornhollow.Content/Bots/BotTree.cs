@@ -11,6 +11,7 @@ namespace Vornhollow.Content.Bots;
 /// stage and the bot is more than half-way out): it runs to a spot near the safe area's centre;</item>
 /// <item>unarmed: it runs to the nearest item and takes it, until it holds a weapon;</item>
 /// <item>armed: every 8 s it takes the nearest item too (gear, a second weapon, medkits);</item>
+/// <item>before the gas, at most every 60 s it sets off for a random town;</item>
 /// <item>otherwise it holds its ground: a few steps aside, a few seconds' pause, and again.</item>
 /// </list>
 /// The look for a target costs rays, so a bot looks at most every 0.3 s when it is not already fighting.
@@ -63,6 +64,13 @@ public static class BotTree
                             action SetItemDestination
                             action GoToDestination
                             action PickupItem
+                    sequence
+                        inverter
+                            condition IsGasDeployed
+                        cooldown 60
+                            sequence
+                                action SetRandomTownDestination
+                                action GoToDestination
                     sequence
                         action GoToRandomDestination
                         action GoToDestination
