@@ -89,6 +89,8 @@ public sealed class Autopilot : Behaviour
         if (_body is { gas: true } && FleeGas()) return;
         if (Fight()) return;
         _control.ActionRelease();
+        // Out of a fight and hurt: a medkit (the control refuses while one is in use or at full health).
+        if (_body is { health: < 80, medkitCount: > 0 }) _control.Medkit();
         if (FleeGas()) return;
         if (Loot()) return;
         Roam();
@@ -137,6 +139,13 @@ public sealed class Autopilot : Behaviour
         Vector3 feet = _player!.Transform.Position - new Vector3(0f, 1f, 0f);
         GameObject? target = _bots.FindClosestPlayerInSight(_player, feet, Vornhollow.Engine.Physics.LayerMask.DefaultRaycastLayers & ~(1 << GameLayers.Weapon) & ~(1 << GameLayers.PlayerPassThrough) & ~(1 << GameLayers.Player), fightRange);
         if (target == null) return false;
+        // Out of its weapon's reach it closes in rather than spend the magazine on a target it cannot hit.
+        if (Flat(target.Transform.Position - _player.Transform.Position) > Reach(w))
+        {
+            _control!.ActionRelease();
+            WalkTo(target.Transform.Position, run: true);
+            return true;
+        }
         Vector3 eye = _look?.playerCamera?.Position ?? _player.Transform.Position;
         Vector3 aim = BotManager.LookPoint(target) - eye;
         float error = TurnToward(aim, 0f);
@@ -151,6 +160,17 @@ public sealed class Autopilot : Behaviour
         }
         _movement!.keyboardInput = new Vector2(0.5f * _strafe, 0f);
         return true;
+    }
+
+    /// <summary>Metres within which the autopilot fires a weapon: about where its shots still land on a body.</summary>
+    private static float Reach(Weapon w)
+    {
+        WeaponKind? kind = WeaponKinds.Find(w.GameObject.Name);
+        if (w.type == WeaponType.shotgun) return 25f;
+        if (kind == WeaponKinds.M1911) return 35f;
+        if (kind == WeaponKinds.Ump45 || kind == WeaponKinds.Vector) return 50f;
+        if (kind == WeaponKinds.Kar98 || kind == WeaponKinds.Sks) return 120f;
+        return 80f;
     }
 
     private bool FleeGas()
