@@ -14,6 +14,6 @@ public static class CameraSettings
         // An absent key would read 0 and clip the whole world away; the first-run value stands in.
         float distance = preferences.HasKey("Rendering Distance") ? preferences.GetFloat("Rendering Distance") : DefaultRenderingDistance;
         camera.FarClip = MathF.Max(Frontend.SettingRanges.RenderingDistance(distance, DefaultRenderingDistance), camera.NearClip + 1f);
-        camera.BloomEnabled = preferences.GetFloat("Graphics Quality") >= 4f;
+        camera.BloomEnabled = Frontend.GraphicsQuality.Read(preferences) >= Frontend.GraphicsQuality.VeryHighFrom;
     }
 }

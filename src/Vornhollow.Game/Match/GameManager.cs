@@ -134,7 +134,10 @@ public sealed partial class GameManager : Behaviour
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
-        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+        float quality = GraphicsQuality.Read(Engine.Preferences);
+        if (terrain != null) terrain.DetailObjectDensity = GraphicsQuality.DetailDensityAt(quality);
+        // The host's own effects (shadows, the sea's look where a material leaves it open) follow the same level.
+        Engine.Rendering.Display.QualityLevel = (int)quality;
 
         // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
         float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;

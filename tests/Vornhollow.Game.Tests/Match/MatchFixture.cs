@@ -17,7 +17,7 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null)
+        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null, Action<SceneInstance>? world = null)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true, DataDirectory = dataDirectory });
         if (screen is (int w, int h)) Engine.Input.SetScreenSize(w, h);
@@ -31,6 +31,7 @@ internal sealed class MatchFixture : IDisposable
             });
         Engine.Scenes.Register("Small Match", s =>
         {
+            world?.Invoke(s);
             GameManager gm = IslandScene.BuildMatch(s, 0f);
             configure?.Invoke(gm);
         });
