@@ -76,6 +76,8 @@ public sealed class Look : Behaviour
         defaultSensitivity = sensitivity;
         parachute = GetComponent<Parachute>();
         currentRotation = finalRotation = new Vector2(0f, Transform.LocalEulerAngles.Y);
+        // The frame of the jump is drawn before the first frame step: it already has the haze.
+        if (camera != null) camera.Fog = defaultFog;
     }
 
     /// <summary>"Look Sensitivity" 1..100 onto a gain of 1..10, clamped at both ends.</summary>

@@ -254,8 +254,12 @@ public sealed partial class GameManager : Behaviour
         {
             plane.DropPlayer();
             Vector3 at = plane.ejectionLocation?.Position ?? plane.Transform.Position;
+            // The jumper faces the way the airplane flies (its own −z), so the first view is of the
+            // airplane going away, never into its hull.
+            Vector3 ahead = -plane.Transform.Forward;
+            Quaternion facing = Rotations.Yaw(MathF.Atan2(ahead.X, ahead.Z) * Angles.RadToDeg);
             // The copy built at the start is switched on here; without one it is built now.
-            localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
+            localPlayer = Engine.Pool.Spawn(player, at, facing);
         }
         ResetHud();
     }
