@@ -42,7 +42,7 @@ public static class Program
             Seed = cli.Seed,
             DataDirectory = dataDir,
             Headless = cli.Headless,
-            InfoLogToStandardError = cli.SimulateSeconds != null,
+            InfoLogToStandardError = cli.Headless,
             Services = ServiceSettings(cli, dataDir),
         });
         // The command line's window wins over the stored settings for this run.
@@ -74,6 +74,8 @@ public static class Program
         }
 
         engine.Scenes.LoadNow(scene);
+        if (cli.Autopilot && Vornhollow.Game.Controls.Autopilot.Attach(engine) == null)
+            Console.Error.WriteLine($"Vornhollow: --autopilot plays a match; the scene '{scene}' has none.");
         if (cli.LandAt is Vector2 landAt)
         {
             if (engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>() == null)
@@ -84,7 +86,6 @@ public static class Program
             engine.Scenes.Active.CreateObject("Player Landing").AddComponent(new PlayerLanding { point = landAt });
         }
 
-        if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless)
         {
             if (cli.ScreenshotPath != null || cli.CaptureDirectory != null || cli.BenchFrames != null)
@@ -92,7 +93,8 @@ public static class Program
                 Console.Error.WriteLine("Vornhollow: --screenshot, --capture and --bench-frames draw frames and need a window, not --headless.");
                 return 2;
             }
-            return HeadlessHost.RunForever(engine);
+            double seconds = cli.SimulateSeconds ?? cli.Frames!.Value * (double)HeadlessLoop.DefaultFrameTime;
+            return HeadlessHost.Simulate(engine, cli.Seed, seconds);
         }
         return RunWindow(engine, cli, scene);
     }

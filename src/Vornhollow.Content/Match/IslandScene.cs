@@ -60,7 +60,9 @@ public static class IslandScene
         var cm = hub.AddComponent<ControlManager>();
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
+        hub.AddComponent<Game.Bots.BotManager>();
         hub.AddComponent<MatchReport>();
+        LootSetup.AddTo(hub);
         hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
         hub.AddComponent<BallisticsWarmup>();
 

@@ -17,6 +17,7 @@ public abstract class Collider : Behaviour
     private bool _isTrigger;
 
     internal PhysicsWorld? World;
+    internal int WorldIndex = -1;
     internal ColliderMode Mode;
     internal Rigidbody? Body;
     internal RigidBody? StaticBody;

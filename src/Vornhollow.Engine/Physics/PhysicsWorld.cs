@@ -62,6 +62,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal CastFilter Filter => _cast;
 
+    /// <summary>The length of the step under way (or the last one), for contacts made ahead of a touch.</summary>
+    internal float StepDt { get; private set; } = 0.02f;
+
+    /// <summary>Steps taken so far (the one under way not yet counted).</summary>
+    internal long StepCount => _steps;
+
     public Vector3 Gravity
     {
         get => World.Gravity;
@@ -189,6 +195,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return c != null && !c.IsTrigger && LayersCollide(field.Owner.GameObject.Layer, c.GameObject.Layer);
     }
 
+    internal static bool PoseIsFinite(RigidBody body)
+    {
+        JVector p = body.Position;
+        JQuaternion q = body.Orientation;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+    }
+
     internal static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
@@ -203,6 +216,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             _filtersDirty = false;
             World.DynamicTree.Filter = _treeFilter;
         }
+        StepDt = dt;
+        SweepFastBodies(dt);
         World.Step(dt, multiThread: false);
         _steps++;
         for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
@@ -300,6 +315,24 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// A body that moves more than a part of its own thickness in one step gets bounds stretched along its
+    /// motion (the library's continuous mode), so the boxes it is about to reach are paired with it before it
+    /// passes them; slower bodies go back to their own mode.
+    /// </summary>
+    private void SweepFastBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            RigidBody h = rb.Handle!;
+            // A ragdoll's parts are held by their joints and tuned to settle as they are; they keep their mode.
+            if (rb.IsKinematic || rb.CollisionDetectionMode != CollisionDetectionMode.Discrete || rb.Joints > 0 || !h.IsActive) continue;
+            bool fast = ((Vector3)h.Velocity).LengthSquared() * dt * dt > 0.0225f * rb.Thickness * rb.Thickness;
+            if (fast != h.EnableCcd) h.EnableCcd = fast;
+        }
+    }
+
     private void WriteBack()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -311,7 +344,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Vector3 pos = (Vector3)h.Position - Vector3.Transform(rb.CenterOfMass, rot);
             if (!Rigidbody.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
             {
-                _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands.");
+                if (!rb.LostPoseReported) _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands (reported once).");
+                rb.LostPoseReported = true;
                 h.Velocity = JVector.Zero;
                 h.AngularVelocity = JVector.Zero;
                 TeleportBody(rb);

@@ -26,8 +26,13 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 CenterOfMass;
+    /// <summary>The smallest full size of its shapes: how far it may move in a step without passing through a thin box.</summary>
+    internal float Thickness = float.PositiveInfinity;
+    /// <summary>Joints holding it to other bodies (a ragdoll's part).</summary>
+    internal int Joints;
     internal int SyncedVersion = -1;
     internal int Depth;
+    internal bool LostPoseReported;
     /// <summary>The world's step count when the shapes were last built: equal to it, no step has seen them.</summary>
     internal long ShapesStep = -1;
 

@@ -31,7 +31,7 @@ public sealed class Bot : Behaviour
     /// <summary>Holder of the weapon models; destroyed at death.</summary>
     public Transform? weapons;
     public Animator? animator;
-    /// <summary>The weapon in hand; the bots' weapon component comes with the bots' weapons.</summary>
+    /// <summary>The weapon in hand (a <see cref="BotWeapon"/>), set by the tasks when a weapon is taken.</summary>
     public Behaviour? currentWeapon;
     /// <summary>Loot item templates for the drops at death, matched by item name (a loot object is named as its item).</summary>
     public Template[] items = [];
@@ -52,6 +52,8 @@ public sealed class Bot : Behaviour
     public Rigidbody? rBody;
     public CharacterJoint? cJoint;
     public JointLimit tmpLimit;
+    /// <summary>The bot whose shot is being dealt, only during that <see cref="Damage"/> call: a death then counts as a bot's kill.</summary>
+    public Bot? damageBy;
 
     /// <summary>The gear worn now, as the hit rules read it.</summary>
     public WornGear WornGear =>
@@ -89,6 +91,8 @@ public sealed class Bot : Behaviour
     public void Death()
     {
         dead = true;
+        if (manager != null && manager.GetComponent<BotManager>() is BotManager bots)
+            bots.Tally.BotDied(lastDamageBone == GasBone, damageBy != null, bots.Seconds);
         if (manager != null)
         {
             manager.playersCount--;
@@ -116,6 +120,8 @@ public sealed class Bot : Behaviour
         GameObject go = GameObject;
         Engine.Destroy(go.GetComponent<NavMeshAgent>());
         Engine.Destroy(go.GetComponent<BehaviourTreeRunner>());
+        Engine.Destroy(go.GetComponent<BotTasks>());
+        Engine.Destroy(go.GetComponent<BotAnimations>());
         if (animator != null) Engine.Destroy(animator);
         if (weapons != null && !weapons.GameObject.IsDestroyed) Engine.Destroy(weapons.GameObject);
         go.Tag = GameTags.DeadPlayer;

@@ -16,7 +16,7 @@ public static class GraphicsQuality
     public const float DetailDensity = 0.6f;
 
     public static float Read(Preferences preferences) =>
-        preferences.HasKey(SettingKeys.GraphicsQuality) ? preferences.GetFloat(SettingKeys.GraphicsQuality) : SettingDefaults.GraphicsQuality;
+        SettingDefaults.Float(preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality);
 
     /// <summary>The terrain's detail-object density at <paramref name="quality"/>: none below <see cref="DetailFrom"/>.</summary>
     public static float DetailDensityAt(float quality) => quality >= DetailFrom ? DetailDensity : 0f;

@@ -139,8 +139,8 @@ public sealed partial class GameManager : Behaviour
         // The host's own effects (shadows, the sea's look where a material leaves it open) follow the same level.
         Engine.Rendering.Display.QualityLevel = (int)quality;
 
-        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
-        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
+        float opacity = SettingDefaults.Float(Engine.Preferences, SettingKeys.HudTransparency, SettingDefaults.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
@@ -153,7 +153,10 @@ public sealed partial class GameManager : Behaviour
 
         playersKilled = 0;
         headshots = 0;
-        longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
+        TakeRecord();
+        longestHeadshot = Record.longestHeadshot;
+        // A placement loads once asked about: asked now, the ad after the match is ready by then.
+        if (!Record.noAds) Engine.Services.Advertising.IsReady(RewardedPlacement);
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 
