@@ -17,12 +17,12 @@ internal sealed class HostShader
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); UvTransform = Loc("uvTransform");
         Time = Loc("time"); Quality = Loc("quality"); OccluderOffset = Loc("occluderOffset");
         ReticleOffset = Loc("reticleOffset"); Overlays = Loc("overlays"); Threshold = Loc("threshold"); Step = Loc("step");
-        Glow = Loc("glow"); Intensity = Loc("intensity"); Billboard = Loc("billboard");
+        Glow = Loc("glow"); Intensity = Loc("intensity"); Billboard = Loc("billboard"); DetailParams = Loc("detailParams"); GrassParams = Loc("grassParams"); ShoreRect = Loc("shoreRect"); ShoreOn = Loc("shoreOn");
     }
 
     public Shader Shader;
     public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogParams, UvTransform, Time, Quality,
-        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity, Billboard;
+        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity, Billboard, DetailParams, GrassParams, ShoreRect, ShoreOn;
 
     public bool IsValid => Shader.Id > 0;
 
