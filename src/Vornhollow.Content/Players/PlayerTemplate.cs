@@ -173,6 +173,13 @@ public static class PlayerTemplate
             Mode = FogMode.Exponential,
             Density = 0.12f,
         };
+        look.gasFog = new FogProfile
+        {
+            Name = "Gas Haze",
+            Color = new Color(0.3f, 0.38f, 0.66f),
+            Mode = FogMode.Exponential,
+            Density = 0.018f,
+        };
 
         var parachute = root.AddComponent<Parachute>();
         parachute.parachute = canopy;

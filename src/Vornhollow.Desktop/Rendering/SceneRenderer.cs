@@ -33,8 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _sceneRenderers = new();
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat;
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat;
     private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
@@ -73,8 +73,9 @@ internal sealed class SceneRenderer : IDisposable
         _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
         _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.PixelLitFragment);
         _grass = new HostShader(ShaderSources.GrassVertex, ShaderSources.GrassFragment, instanced: true);
+        _gas = new HostShader(ShaderSources.LitVertex, ShaderSources.GasFragment);
         if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
-            || !_ground.IsValid || !_decal.IsValid || !_grass.IsValid)
+            || !_ground.IsValid || !_decal.IsValid || !_grass.IsValid || !_gas.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
@@ -84,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         _groundMat = MakeMaterial(_ground);
         _decalMat = MakeMaterial(_decal);
         _grassMat = MakeMaterial(_grass);
+        _gasMat = MakeMaterial(_gas);
     }
 
     public TextureCache Textures => _textures;
@@ -248,7 +250,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal, _grass])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal, _grass, _gas])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
@@ -469,6 +471,7 @@ internal sealed class SceneRenderer : IDisposable
             case ShaderKind.Water: shader = _water; return ref _waterMat;
             case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
             case ShaderKind.Decal: shader = _decal; return ref _decalMat;
+            case ShaderKind.Gas: shader = _gas; return ref _gasMat;
             default: shader = _lit; return ref _litMat;
         }
     }
@@ -496,6 +499,7 @@ internal sealed class SceneRenderer : IDisposable
             shader.Set(shader.Quality, (m.HasProperty("_Quality") ? m.GetFloat("_Quality") > 0.5f : _engine.Rendering.Display.QualityLevel >= 4) ? 1f : 0f);
             SetGround(maps, shader);
         }
+        if (m.Shader == ShaderKind.Gas) SetGround(maps, shader);
     }
 
     // The terrain's heights, for shaders that fade or shade by the depth of what lies under them.
@@ -530,8 +534,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas]) s.Unload();
     }
 }

@@ -245,6 +245,36 @@ internal static class ShaderSources
         }
         """;
 
+    // The gas wall. Swirls drift through it (a few crossed sines of the world position and time: cheap
+    // on the software renderer), it is thicker where the eye looks along it, and it thins out over the
+    // last metres above the ground (texture1 holds the terrain's heights, as for the sea), so there is
+    // no hard line where it meets the terrain. Its colour is darkened rather than lightened by the sun,
+    // so what lies behind is tinted, not bleached.
+    public const string GasFragment = "#version 330\n" + LightAndFog + """
+        in vec3 fragPos; in vec3 fragNormal;
+        uniform vec4 colDiffuse; uniform float time;
+        uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
+        out vec4 finalColor;
+        void main() {
+            vec3 p = fragPos;
+            float t = time;
+            float swirl = sin(p.x * 0.041 + t * 0.23 + 2.0 * sin(p.y * 0.052 - t * 0.11))
+                        * sin(p.z * 0.047 - t * 0.19 + 1.5 * sin(p.x * 0.029 + t * 0.07));
+            float fine = sin((p.x + p.z) * 0.13 + p.y * 0.17 - t * 0.6) * sin((p.x - p.z) * 0.11 - p.y * 0.07 + t * 0.45);
+            float n = 0.5 + 0.35 * swirl + 0.15 * fine;
+            float above = 30.0;
+            if (shoreOn > 0.5) above = p.y - texture(texture1, (vec2(p.x, -p.z) - shoreRect.xy) * shoreRect.zw).r;
+            float foot = smoothstep(-0.5, 3.5, above + 2.0 * (n - 0.5));
+            vec3 toEye = normalize(viewPos - p);
+            float edgeOn = 1.0 - abs(dot(normalize(fragNormal), toEye));
+            vec3 deep = colDiffuse.rgb * 0.55, light = mix(colDiffuse.rgb, vec3(0.8, 0.85, 0.95), 0.25);
+            vec3 c = mix(deep, light, n) * (0.55 + 0.45 * (ambient + sunColor * 0.5));
+            float a = colDiffuse.a * (0.6 + 0.8 * n) * (0.8 + 0.7 * edgeOn * edgeOn) * foot;
+            float f = fogAmount(length(p - viewPos));
+            finalColor = vec4(mix(c, fogColor.rgb, f * 0.6), clamp(a, 0.0, 0.92));
+        }
+        """;
+
     public const string UnlitFragment = """
         #version 330
         in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor;

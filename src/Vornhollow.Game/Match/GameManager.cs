@@ -43,6 +43,8 @@ public sealed partial class GameManager : Behaviour
     public Image? healthBarFill;
     public Text? weaponNameText, weaponAmmoText;
     public Image? painImage;
+    /// <summary>The rim of the view that pulses in the gas's colour while the player stands in it.</summary>
+    public Image? gasImage;
     public Text? playersAliveCount, playersAliveCountPlane;
     public Text? playersKilledCount, killFeed, playersKilledFeedCount;
     public Text? medkitCountText;
@@ -198,7 +200,18 @@ public sealed partial class GameManager : Behaviour
         float f = Math.Clamp(dt, 0f, 1f);
         if (painImage != null) painImage.Color = Color.Lerp(painImage.Color, new Color(0f, 0f, 0f, 0f), f);
         if (_indicatorGroup != null) _indicatorGroup.Alpha += (0f - _indicatorGroup.Alpha) * f;
+        if (gasImage != null)
+        {
+            // A slow beat, about one a second, that fades in and out rather than snapping.
+            float beat = InGas(localPlayer!.Transform.Position) && !paused ? 0.45f + 0.3f * MathF.Sin((float)Time.Now * 5.5f) : 0f;
+            Color c = gasImage.Color;
+            float a = c.A + (beat - c.A) * Math.Clamp(6f * dt, 0f, 1f);
+            gasImage.Color = new Color(GasPulseColor.R, GasPulseColor.G, GasPulseColor.B, a);
+        }
     }
+
+    /// <summary>The gas pulse's colour, the gas's own.</summary>
+    public static readonly Color GasPulseColor = new(0.22f, 0.3f, 0.75f, 1f);
 
     private static void SetGroupAlpha(GameObject? go, float alpha)
     {
@@ -285,6 +298,7 @@ public sealed partial class GameManager : Behaviour
     {
         HudSwitcher.Restart(HudKind.Ground);
         if (painImage != null) painImage.Color = new Color(0f, 0f, 0f, 0f);
+        if (gasImage != null) gasImage.Color = new Color(0f, 0f, 0f, 0f);
     }
 
     // ---------- the win check ----------
