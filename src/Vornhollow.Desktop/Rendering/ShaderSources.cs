@@ -307,8 +307,11 @@ internal static class ShaderSources
         uniform sampler2D texture0; uniform float threshold; uniform vec2 step;
         out vec4 finalColor;
         vec3 bright(vec2 uv) {
+            // Only what is brighter than the threshold glows, and the share grows with the square of
+            // the excess: a sunlit white wall keeps its edges, a flash or a glint blooms.
             vec3 c = texture(texture0, uv).rgb;
-            return c * smoothstep(threshold, 1.0, max(max(c.r, c.g), c.b));
+            float k = max(dot(c, vec3(0.2126, 0.7152, 0.0722)) - threshold, 0.0) / max(1.0 - threshold, 0.001);
+            return c * k * k;
         }
         void main() {
             const float o[4] = float[4](-6.0, -2.0, 2.0, 6.0);
