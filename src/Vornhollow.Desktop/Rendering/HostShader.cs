@@ -6,9 +6,11 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>One loaded shader with the host's uniform locations looked up once.</summary>
 internal sealed class HostShader
 {
-    public HostShader(string? vertex, string fragment, bool instanced = false)
+    /// <param name="contact">Upright faces darken near the ground (needs the terrain's heights bound as texture1).</param>
+    public HostShader(string? vertex, string fragment, bool instanced = false, bool contact = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? vertex!.Replace("#version 330", "#version 330\n#define INSTANCED") : vertex!, fragment);
+        string defines = (instanced ? "\n#define INSTANCED" : "") + (contact ? "\n#define CONTACT" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines.Length > 0 ? vertex!.Replace("#version 330", "#version 330" + defines) : vertex!, fragment);
         unsafe
         {
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -63,8 +63,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(engine.Log);
         _textures = new TextureCache();
         _instances = new InstanceBuffer(engine.Log, 4096);
-        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true);
+        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true);
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
@@ -256,6 +256,17 @@ internal sealed class SceneRenderer : IDisposable
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
             s.Set(s.UvTransform, new Vector4(0, 0, 1, 1));
             s.Set(s.Time, time); s.Set(s.Quality, quality);
+        }
+        // The lit shaders ground upright faces by the terrain's heights.
+        unsafe
+        {
+            _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+            _instMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+        }
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced])
+        {
+            s.Set(s.ShoreOn, _shore.Ready ? 1f : 0f);
+            s.Set(s.ShoreRect, _shore.Rect);
         }
     }
 

@@ -22,9 +22,12 @@ internal static class ShaderSources
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceTransform;
         #endif
+        #ifdef CONTACT
+        uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
+        #endif
         uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
         out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor;
-        out vec4 fragTint; out vec3 fragFog;
+        out vec4 fragTint; out vec3 fragFog; out vec2 fragContact;
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
@@ -42,17 +45,27 @@ internal static class ShaderSources
             float f = fogAmount(length(fragPos - viewPos));
             fragTint = vec4(base.rgb * (ambient + sunColor * diffuse) * (1.0 - f), base.a);
             fragFog = fogColor.rgb * f;
+            // Walls and other upright faces darken over the last metre above the ground (texture1 holds
+            // the terrain's heights): the height is linear up a face, so it is read per vertex and the
+            // band comes out sharp per pixel.
+            fragContact = vec2(10.0, 0.0);
+        #ifdef CONTACT
+            float upright = 1.0 - smoothstep(0.35, 0.7, abs(normalize(fragNormal).y));
+            if (shoreOn > 0.5 && upright > 0.0)
+                fragContact = vec2(fragPos.y - textureLod(texture1, (vec2(fragPos.x, -fragPos.z) - shoreRect.xy) * shoreRect.zw, 0.0).r, upright);
+        #endif
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog;
+        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog; in vec2 fragContact;
         uniform sampler2D texture0; uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
             vec4 t = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
-            finalColor = vec4(t.rgb * fragTint.rgb + fragFog, t.a * fragTint.a);
+            float contact = 1.0 - 0.45 * fragContact.y * (1.0 - smoothstep(0.0, 0.9, fragContact.x));
+            finalColor = vec4(t.rgb * fragTint.rgb * contact + fragFog, t.a * fragTint.a);
         }
         """;
 
