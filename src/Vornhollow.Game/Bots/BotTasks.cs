@@ -66,7 +66,7 @@ public sealed class BotTasks : Behaviour
     /// <summary>How near (metres, across the ground) an item must be to be taken.</summary>
     public float pickupReach = 2.5f;
     /// <summary>How long before the gas's edge reaches it a bot sets off for the safe area, at the speed the edge now closes in.</summary>
-    public float gasWarningSeconds = 15f;
+    public float gasWarningSeconds = 30f;
     /// <summary>Metres inside the edge that still count as the gas being near.</summary>
     public const float GasMargin = 20f;
     /// <summary>Once the zone's radius is down to this (metres), a bot more than half-way out heads for the middle.</summary>
