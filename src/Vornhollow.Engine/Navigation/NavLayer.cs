@@ -1,28 +1,35 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vornhollow.Engine.Navigation;
 
 /// <summary>
 /// One uniform grid of the walkable graph: the open ground at its cell size, or a detail area at a finer
-/// one. Every column has one ground node (local id = column index), walkable or not; columns under floors
-/// also hold extra nodes, one per walkable box top (local id = column count + extra index). Global node
-/// ids are <see cref="NodeBase"/> plus the local id.
+/// one. A column holds its walkable surfaces (the terrain, box tops) as levels from the lowest up, with no
+/// gaps; a column with nothing walkable holds no node. Storage is by tiles of 16 × 16 columns and by level:
+/// only tiles and levels that hold a node have a block (the sea, a detail area's plain ground and the empty
+/// sky over single floors take no memory), and a block keeps each node's height, flags and region label side by side in shared arrays. A local node id is its level, tile and place in the tile in
+/// bits, so every lookup is shifts and masks; a column's id is its level-0 node id.
 /// </summary>
 internal sealed class NavLayer
 {
-    public const byte GroundWalkable = 1;
-    public const byte HasExtras = 2;
-    /// <summary>A column of the open ground that a detail area covers: its nodes are the detail area's.</summary>
-    public const byte Replaced = 4;
-    /// <summary>A column with a node linked to a node of another layer.</summary>
-    public const byte HasLinks = 8;
+    public const int TileBits = 4;
+    public const int TileSide = 1 << TileBits;
+    public const int TileCells = TileSide * TileSide;
+    private const int CellMask = TileCells - 1;
 
-    // Where most columns hold floors (a town's paved plate), a table by column; elsewhere a map of the few.
-    private readonly Dictionary<int, int>? _firstExtra;
-    private readonly int[]? _firstExtraTable;
+    /// <summary>Node flags: the node is there (walkable), it lies on the terrain, it has links to another layer.</summary>
+    public const byte Exists = 1, Terrain = 2, HasLinks = 4;
+
+    public const ushort NoLabel = ushort.MaxValue;
+
+    private readonly int _tileXBits, _tileZBits, _levelShift, _tileXMask, _tileZMask;
+    private readonly int[] _blockOf;
+    private readonly float[] _height;
+    private readonly byte[] _flags;
 
     public NavLayer(float cornerX, float cornerZ, float cellSize, int width, int depth, float maxClimb,
-        float[] groundHeight, byte[] flags, float[] extraHeight, int[] extraColumn, int[] extraNext, Dictionary<int, int> firstExtra)
+        int levels, int[] blockOf, float[] height, byte[] flags)
     {
         CornerX = cornerX;
         CornerZ = cornerZ;
@@ -30,18 +37,17 @@ internal sealed class NavLayer
         Width = width;
         Depth = depth;
         MaxClimb = maxClimb;
-        GroundHeight = groundHeight;
-        Flags = flags;
-        ExtraHeight = extraHeight;
-        ExtraColumn = extraColumn;
-        ExtraNext = extraNext;
-        if (firstExtra.Count * 8 > width * depth)
-        {
-            _firstExtraTable = new int[width * depth];
-            Array.Fill(_firstExtraTable, -1);
-            foreach ((int column, int e) in firstExtra) _firstExtraTable[column] = e;
-        }
-        else _firstExtra = firstExtra;
+        Levels = Math.Max(1, levels);
+        _tileXBits = BitsFor(TilesAlong(width));
+        _tileZBits = BitsFor(TilesAlong(depth));
+        _tileXMask = (1 << _tileXBits) - 1;
+        _tileZMask = (1 << _tileZBits) - 1;
+        _levelShift = 2 * TileBits + _tileXBits + _tileZBits;
+        _blockOf = blockOf;
+        _height = height;
+        _flags = flags;
+        Label = new ushort[height.Length];
+        Array.Fill(Label, NoLabel);
     }
 
     /// <summary>Global id of the layer's first node, set once every layer is built.</summary>
@@ -52,41 +58,104 @@ internal sealed class NavLayer
     public int Width { get; }
     public int Depth { get; }
     public float MaxClimb { get; }
-    public int Columns => Width * Depth;
-    public int NodeCount => Columns + ExtraHeight.Length;
-    public float[] GroundHeight { get; }
-    public byte[] Flags { get; }
-    public float[] ExtraHeight { get; }
-    public int[] ExtraColumn { get; }
-    public int[] ExtraNext { get; }
+    public int Levels { get; }
+
+    /// <summary>The span of local ids (levels × padded columns); most ids name no node.</summary>
+    public int NodeCount => Levels << _levelShift;
+
+    /// <summary>Blocks of <see cref="TileCells"/> nodes held.</summary>
+    public int BlockCount => _height.Length / TileCells;
+
+    /// <summary>Each held node's region label within its cluster (<see cref="NoLabel"/> until labelled), by entry.</summary>
+    public ushort[] Label { get; }
+
+    /// <summary>Bytes held by the layer's arrays.</summary>
+    public long Bytes => _blockOf.Length * 4L + _height.Length * 7L;
 
     public float MaxX => CornerX + Width * CellSize;
     public float MaxZ => CornerZ + Depth * CellSize;
 
-    public int FirstExtra(int column)
+    public static int TilesAlong(int cells) => (cells + TileSide - 1) >> TileBits;
+
+    /// <summary>Block keys per level: the padded tile count.</summary>
+    public static int PaddedTiles(int width, int depth) => 1 << (BitsFor(TilesAlong(width)) + BitsFor(TilesAlong(depth)));
+
+    private static int BitsFor(int n)
     {
-        if ((Flags[column] & HasExtras) == 0) return -1;
-        if (_firstExtraTable != null) return _firstExtraTable[column];
-        return _firstExtra!.TryGetValue(column, out int e) ? e : -1;
-    }
-
-    public bool IsGround(int local) => local < Columns;
-
-    public int ColumnOf(int local) => local < Columns ? local : ExtraColumn[local - Columns];
-
-    public float NodeHeight(int local) => local < Columns ? GroundHeight[local] : ExtraHeight[local - Columns];
-
-    public bool IsWalkable(int local) => local >= Columns || (Flags[local] & GroundWalkable) != 0;
-
-    public Vector3 NodePosition(int local)
-    {
-        int c = ColumnOf(local);
-        return new Vector3(CornerX + (c % Width + 0.5f) * CellSize, NodeHeight(local), CornerZ + (c / Width + 0.5f) * CellSize);
+        int b = 0;
+        while ((1 << b) < n) b++;
+        return b;
     }
 
     public bool Inside(int cx, int cz) => (uint)cx < (uint)Width && (uint)cz < (uint)Depth;
 
     public bool Contains(float x, float z) => x >= CornerX && z >= CornerZ && x < MaxX && z < MaxZ;
+
+    /// <summary>The column id of cell (cx, cz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ColumnId(int cx, int cz) =>
+        ((((cz >> TileBits) << _tileXBits) | (cx >> TileBits)) << (2 * TileBits)) | ((cz & (TileSide - 1)) << TileBits) | (cx & (TileSide - 1));
+
+    /// <summary>The block key (level and tile) of a tile, as the build stores blocks.</summary>
+    public static int BlockKey(int level, int tx, int tz, int width, int depth) =>
+        (level << (BitsFor(TilesAlong(width)) + BitsFor(TilesAlong(depth)))) | (tz << BitsFor(TilesAlong(width))) | tx;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int LevelOf(int local) => local >> _levelShift;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ColumnOf(int local) => local & ((1 << _levelShift) - 1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int CellX(int local) => (((local >> (2 * TileBits)) & _tileXMask) << TileBits) | (local & (TileSide - 1));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int CellZ(int local) => (((local >> (2 * TileBits + _tileXBits)) & _tileZMask) << TileBits) | ((local >> TileBits) & (TileSide - 1));
+
+    /// <summary>The node at <paramref name="level"/> of a column.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int NodeAt(int column, int level) => column | (level << _levelShift);
+
+    /// <summary>Where a local node's data lies in the block arrays; -1 when its block is not held.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Entry(int local)
+    {
+        int key = local >> (2 * TileBits);
+        if ((uint)key >= (uint)_blockOf.Length) return -1;
+        int b = _blockOf[key];
+        return b < 0 ? -1 : (b << (2 * TileBits)) | (local & CellMask);
+    }
+
+    /// <summary>The entry of an existing node, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int NodeEntry(int local)
+    {
+        int e = Entry(local);
+        return e >= 0 && (_flags[e] & Exists) != 0 ? e : -1;
+    }
+
+    public float HeightOfEntry(int entry) => _height[entry];
+
+    public byte FlagsOfEntry(int entry) => _flags[entry];
+
+    public void MarkLinked(int entry) => _flags[entry] |= HasLinks;
+
+    public bool IsGround(int local)
+    {
+        int e = Entry(local);
+        return e >= 0 && (_flags[e] & Terrain) != 0;
+    }
+
+    public float NodeHeight(int local)
+    {
+        int e = Entry(local);
+        return e < 0 ? 0f : HeightOfEntry(e);
+    }
+
+    public bool IsWalkable(int local) => NodeEntry(local) >= 0;
+
+    public Vector3 NodePosition(int local) =>
+        new(CornerX + (CellX(local) + 0.5f) * CellSize, NodeHeight(local), CornerZ + (CellZ(local) + 0.5f) * CellSize);
 
     /// <summary>The column under a point; false off the layer.</summary>
     public bool TryColumnAt(float x, float z, out int cx, out int cz)
@@ -98,35 +167,43 @@ internal sealed class NavLayer
         return Inside(cx, cz);
     }
 
+    /// <summary>True when the tile holding a column has a block at level 0 (a detail area's tile that is built fine).</summary>
+    public bool HoldsTile(int column) => Entry(column) >= 0;
+
     /// <summary>
     /// The walkable node of a column that continues a walk from a node at <paramref name="fromHeight"/>:
     /// terrain to terrain always, otherwise within the climb; the closest in height wins. -1 when none.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int StepInto(int column, float fromHeight, bool fromGround)
     {
         int best = -1;
         float bestDh = float.MaxValue;
-        if ((Flags[column] & GroundWalkable) != 0)
+        for (int level = 0; level < Levels; level++)
         {
-            float dh = MathF.Abs(GroundHeight[column] - fromHeight);
-            if (fromGround || dh <= MaxClimb) { best = column; bestDh = fromGround ? 0f : dh; }
-        }
-        for (int e = FirstExtra(column); e >= 0; e = ExtraNext[e])
-        {
-            float dh = MathF.Abs(ExtraHeight[e] - fromHeight);
-            if (dh <= MaxClimb && dh < bestDh) { best = Columns + e; bestDh = dh; }
+            int local = NodeAt(column, level);
+            int e = NodeEntry(local);
+            if (e < 0) break;
+            float dh = MathF.Abs(HeightOfEntry(e) - fromHeight);
+            if (fromGround && (_flags[e] & Terrain) != 0) dh = 0f;
+            else if (dh > MaxClimb) continue;
+            if (dh < bestDh) { best = local; bestDh = dh; }
         }
         return best;
     }
 
     /// <summary>Every walkable local node of a column that a walk from a node at <paramref name="fromHeight"/> continues onto (see <see cref="StepInto"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Candidates(int column, float fromHeight, bool fromGround, Span<int> into)
     {
         int n = 0;
-        if ((Flags[column] & GroundWalkable) != 0 && (fromGround || MathF.Abs(GroundHeight[column] - fromHeight) <= MaxClimb))
-            into[n++] = column;
-        for (int e = FirstExtra(column); e >= 0 && n < into.Length; e = ExtraNext[e])
-            if (MathF.Abs(ExtraHeight[e] - fromHeight) <= MaxClimb) into[n++] = Columns + e;
+        for (int level = 0; level < Levels && n < into.Length; level++)
+        {
+            int local = NodeAt(column, level);
+            int e = NodeEntry(local);
+            if (e < 0) break;
+            if ((fromGround && (_flags[e] & Terrain) != 0) || MathF.Abs(HeightOfEntry(e) - fromHeight) <= MaxClimb) into[n++] = local;
+        }
         return n;
     }
 
@@ -135,16 +212,22 @@ internal sealed class NavLayer
     {
         int best = -1;
         float bestDh = maxDh;
-        if ((Flags[column] & GroundWalkable) != 0)
+        for (int level = 0; level < Levels; level++)
         {
-            float dh = MathF.Abs(GroundHeight[column] - y);
-            if (dh <= bestDh) { best = column; bestDh = dh; }
-        }
-        for (int e = FirstExtra(column); e >= 0; e = ExtraNext[e])
-        {
-            float dh = MathF.Abs(ExtraHeight[e] - y);
-            if (dh <= bestDh) { best = Columns + e; bestDh = dh; }
+            int local = NodeAt(column, level);
+            int e = NodeEntry(local);
+            if (e < 0) break;
+            float dh = MathF.Abs(HeightOfEntry(e) - y);
+            if (dh <= bestDh) { best = local; bestDh = dh; }
         }
         return best;
+    }
+
+    /// <summary>Walkable nodes held.</summary>
+    public int WalkableCount()
+    {
+        int n = 0;
+        foreach (byte f in _flags) if ((f & Exists) != 0) n++;
+        return n;
     }
 }

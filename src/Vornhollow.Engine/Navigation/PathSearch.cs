@@ -81,7 +81,7 @@ internal sealed class PathSearch
         ReachedGoal = false;
         _cells.Clear();
         _cells.Add(start);
-        int rs = _grid.Region[start], rt = _grid.Region[goal];
+        int rs = _grid.RegionOf(start), rt = _grid.RegionOf(goal);
         _regionPath.Clear();
         if (rs >= 0 && rt >= 0 && RegionSearch(rs, rt)) _regionPath.Reverse();
         else _regionPath.Add(rs);
@@ -183,7 +183,6 @@ internal sealed class PathSearch
     private int FineSearch(int start, int goal, int targetRegion, Vector3 aim, out bool arrived)
     {
         float weight = _grid.Settings.HeuristicWeight;
-        int[] region = _grid.Region;
         _goalPosition = aim;
         _heap.Clear();
         _used = 0;
@@ -203,7 +202,7 @@ internal sealed class PathSearch
             current.Closed = true;
             Expanded++;
             int node = current.Key;
-            if (goal >= 0 ? node == goal : region[node] == targetRegion && node != start) { arrived = true; return slot; }
+            if (goal >= 0 ? node == goal : _grid.RegionOf(node) == targetRegion && node != start) { arrived = true; return slot; }
             float h = current.H;
             if (h < bestH) { bestH = h; best = slot; }
             float g = current.G;
@@ -211,7 +210,7 @@ internal sealed class PathSearch
             for (int k = 0; k < count; k++)
             {
                 int next = _neighbours[k];
-                int r = region[next];
+                int r = _grid.RegionOf(next);
                 if (r < 0 || _corridor[r] != _stamp) continue;
                 if (_used >= MaxOpenNodes && !Has(next)) continue;
                 int ns = Find(next, out bool fresh);
