@@ -73,10 +73,10 @@ internal sealed partial class NavGrid
 
         var counts = new int[clusters.Count];
         var reps = new List<(int Node, Vector3 Position, bool Ground)>[clusters.Count];
-        Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours], new float[MaxNeighbours]),
+        Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours]),
             [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
             {
-                (Queue<int> queue, List<int> members, int[] next, float[] cost) = scratch;
+                (Queue<int> queue, List<int> members, int[] next) = scratch;
                 (int li, int x0, int z0) = clusters[k];
                 NavLayer layer = Layers[li];
                 int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
@@ -99,43 +99,55 @@ internal sealed partial class NavGrid
                 reps[k] = found;
                 return scratch;
 
+                // The walk of Neighbours within one layer and cluster (links lead to other layers, so none count here).
                 [MethodImpl(MethodImplOptions.AggressiveOptimization)]
                 void Flood(int seedLocal, int seedEntry)
                 {
                     if (label >= NavLayer.NoLabel) throw new InvalidOperationException("A navigation cluster holds more regions than its labels count.");
-                    layer.Label[seedEntry] = (ushort)label;
-                    queue.Enqueue(layer.NodeBase + seedLocal);
+                    ushort mark = (ushort)label;
+                    layer.Label[seedEntry] = mark;
+                    queue.Enqueue(seedLocal);
                     members.Clear();
                     Vector3 sum = Vector3.Zero;
                     bool ground = false;
                     while (queue.Count > 0)
                     {
-                        int node = queue.Dequeue();
-                        members.Add(node);
-                        sum += NodePosition(node);
-                        int count = Neighbours(node, next, cost);
-                        for (int i = 0; i < count; i++)
+                        int local = queue.Dequeue();
+                        members.Add(local);
+                        Vector3 p = layer.NodePosition(local);
+                        sum += p;
+                        int e = layer.Entry(local);
+                        bool terrain = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0;
+                        ground |= terrain;
+                        int cx = layer.CellX(local), cz = layer.CellZ(local);
+                        for (int d = 0; d < Directions.Length; d++)
                         {
-                            int m = next[i] - layer.NodeBase;
-                            if ((uint)m >= (uint)layer.NodeCount) continue;
-                            int mx = layer.CellX(m), mz = layer.CellZ(m);
-                            if (mx < x0 || mx >= x1 || mz < z0 || mz >= z1) continue;
-                            int me = layer.NodeEntry(m);
-                            if (me < 0 || layer.Label[me] != NavLayer.NoLabel) continue;
-                            layer.Label[me] = (ushort)label;
-                            queue.Enqueue(next[i]);
+                            (int dx, int dz) = Directions[d];
+                            int nx = cx + dx, nz = cz + dz;
+                            if (nx < x0 || nx >= x1 || nz < z0 || nz >= z1) continue;
+                            int count = layer.Candidates(layer.ColumnId(nx, nz), p.Y, terrain, next);
+                            if (count == 0) continue;
+                            if (dx != 0 && dz != 0 &&
+                                (layer.StepInto(layer.ColumnId(nx, cz), p.Y, terrain) < 0 || layer.StepInto(layer.ColumnId(cx, nz), p.Y, terrain) < 0))
+                                continue;
+                            for (int i = 0; i < count; i++)
+                            {
+                                int me = layer.Entry(next[i]);
+                                if (layer.Label[me] != NavLayer.NoLabel) continue;
+                                layer.Label[me] = mark;
+                                queue.Enqueue(next[i]);
+                            }
                         }
                     }
                     Vector3 middle = sum / members.Count;
                     int best = members[0];
                     float bestD = float.MaxValue;
-                    foreach (int node in members)
+                    foreach (int local in members)
                     {
-                        float d = Vector3.DistanceSquared(NodePosition(node), middle);
-                        if (d < bestD) { bestD = d; best = node; }
-                        ground |= IsGround(node);
+                        float d = Vector3.DistanceSquared(layer.NodePosition(local), middle);
+                        if (d < bestD) { bestD = d; best = local; }
                     }
-                    found.Add((best, NodePosition(best), ground));
+                    found.Add((layer.NodeBase + best, layer.NodePosition(best), ground));
                     label++;
                 }
             }, _ => { });

@@ -58,14 +58,10 @@ internal static class NavGridBuilder
     public static NavGrid Build(NavigationBuildSettings s, TerrainData terrain, Vector3 corner, IReadOnlyList<NavObstacle> obstacles)
     {
         s.Check();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var boxes = new Box[obstacles.Count];
         for (int i = 0; i < boxes.Length; i++) boxes[i] = new Box(obstacles[i]);
-        var buckets = new BoxBuckets(corner, terrain.Size, boxes.Length);
-        for (int i = 0; i < boxes.Length; i++)
-        {
-            Vector2 reach = boxes[i].Reach(MathF.Max(s.AgentRadius, 0.45f * s.CellSize));
-            buckets.Add(i, boxes[i].C.X - reach.X, boxes[i].C.Z - reach.Y, boxes[i].C.X + reach.X, boxes[i].C.Z + reach.Y);
-        }
+        var buckets = new BoxBuckets(corner, terrain.Size, boxes, MathF.Max(s.AgentRadius, 0.45f * s.CellSize));
 
         float cs = s.CellSize;
         int width = Math.Max(1, (int)(terrain.Size.X / cs));
@@ -77,11 +73,14 @@ internal static class NavGridBuilder
         var fine = new bool[areas.Count][];
         Parallel.For(0, areas.Count, i => fine[i] = FineTiles(s, terrain, corner, boxes, areas[i], ratio));
         var replaced = new Replacement(areas, fine, ratio);
+        Console.Error.WriteLine($"prep {sw.ElapsedMilliseconds}");
 
         // The detail areas are independent of each other and of the open ground: they are built side by side.
         var built = new NavLayer[areas.Count + 1];
         Parallel.For(0, built.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i) =>
         {
+            var lw = System.Diagnostics.Stopwatch.StartNew();
+            try {
             if (i == 0)
             {
                 built[0] = Layer(s, terrain, corner, boxes, buckets, corner.X, corner.Z, cs, width, depth, null, replaced);
@@ -92,7 +91,9 @@ internal static class NavGridBuilder
             bool[] tiles = fine[i - 1];
             built[i] = Layer(s, terrain, corner, boxes, buckets, corner.X + x0 * cs, corner.Z + z0 * cs, s.DetailCellSize,
                 w, (z1 - z0) * ratio, tiles, null);
+            } finally { Console.Error.WriteLine($"layer {i} {lw.ElapsedMilliseconds} blocks {built[i]?.BlockCount}"); }
         });
+        Console.Error.WriteLine($"layers {sw.ElapsedMilliseconds}");
         int nodeBase = 0;
         foreach (NavLayer layer in built)
         {
@@ -107,8 +108,10 @@ internal static class NavGridBuilder
         var linkNext = new List<int>();
         for (int i = 1; i < built.Length; i++) LinkBorder(ground, built[i], linkFirst, linkTarget, linkCost, linkNext);
 
+        Console.Error.WriteLine($"links {sw.ElapsedMilliseconds}");
         var grid = new NavGrid(s, terrain, corner, built, linkFirst, linkTarget.ToArray(), linkCost.ToArray(), linkNext.ToArray());
         grid.LabelRegions();
+        Console.Error.WriteLine($"regions {sw.ElapsedMilliseconds}");
         return grid;
     }
 
@@ -261,10 +264,10 @@ internal static class NavGridBuilder
                     float gx = (terrain.GetInterpolatedHeight(u + du, v) - terrain.GetInterpolatedHeight(u - du, v)) / (2f * spacing.X);
                     float gz = (terrain.GetInterpolatedHeight(u, v + dv) - terrain.GetInterpolatedHeight(u, v - dv)) / (2f * spacing.Y);
                     bool terrainOk = h >= s.WaterHeight && gx * gx + gz * gz <= maxGradient2;
-                    IReadOnlyList<int> near = buckets.At(px, pz);
+                    ReadOnlySpan<int> near = buckets.At(px, pz);
                     int n = 0;
                     // Each box blocks the ground it stands on or beside and offers its top as a floor where it covers the column.
-                    for (int k = 0; k < near.Count; k++)
+                    for (int k = 0; k < near.Length; k++)
                     {
                         ref readonly Box b = ref boxes[near[k]];
                         if (terrainOk && Blocks(in b, px, pz, h, cs, s)) terrainOk = false;
@@ -273,7 +276,7 @@ internal static class NavGridBuilder
                         if (top < s.WaterHeight || top <= h + Skin) continue;
                         // A floor is kept where no other box leaves too little room on it.
                         bool open = true;
-                        for (int j = 0; j < near.Count && open; j++)
+                        for (int j = 0; j < near.Length && open; j++)
                             if (j != k && Blocks(in boxes[near[j]], px, pz, top, cs, s)) open = false;
                         if (!open) continue;
                         // Kept from the lowest up; a top within the skin of a kept one is the same floor.
@@ -424,34 +427,57 @@ internal static class NavGridBuilder
         return top > surface + Skin && b.Covers(px, pz, 0f);
     }
 
-    /// <summary>Boxes listed by the 2 m squares their widened footprints touch.</summary>
+    /// <summary>Boxes listed by the 2 m squares their widened footprints touch, packed in one array by square.</summary>
     private sealed class BoxBuckets
     {
         private readonly Vector3 _corner;
         private readonly int _nx, _nz;
-        private readonly List<int>?[] _lists;
+        private readonly int[] _start;
+        private readonly int[] _items;
 
-        public BoxBuckets(Vector3 corner, Vector3 size, int boxes)
+        public BoxBuckets(Vector3 corner, Vector3 size, Box[] boxes, float margin)
         {
             _corner = corner;
             _nx = Math.Max(1, (int)MathF.Ceiling(size.X / BucketSize));
             _nz = Math.Max(1, (int)MathF.Ceiling(size.Z / BucketSize));
-            _lists = new List<int>?[boxes == 0 ? 0 : _nx * _nz];
+            _start = new int[boxes.Length == 0 ? 1 : _nx * _nz + 1];
+            if (boxes.Length == 0)
+            {
+                _items = Array.Empty<int>();
+                return;
+            }
+            // Counted first, then filled, so the lists are one array without growing.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                int[]? fill = pass == 1 ? new int[_nx * _nz] : null;
+                for (int i = 0; i < boxes.Length; i++)
+                {
+                    Vector2 reach = boxes[i].Reach(margin);
+                    Vector3 c = boxes[i].C;
+                    int x0 = Index(c.X - reach.X - _corner.X, _nx), x1 = Index(c.X + reach.X - _corner.X, _nx);
+                    int z0 = Index(c.Z - reach.Y - _corner.Z, _nz), z1 = Index(c.Z + reach.Y - _corner.Z, _nz);
+                    for (int z = z0; z <= z1; z++)
+                        for (int x = x0; x <= x1; x++)
+                        {
+                            int b = z * _nx + x;
+                            if (fill == null) _start[b + 1]++;
+                            else _items![_start[b] + fill[b]++] = i;
+                        }
+                }
+                if (pass == 0)
+                {
+                    for (int b = 0; b < _nx * _nz; b++) _start[b + 1] += _start[b];
+                    _items = new int[_start[^1]];
+                }
+            }
+            _items ??= Array.Empty<int>();
         }
 
-        public void Add(int box, float minX, float minZ, float maxX, float maxZ)
+        public ReadOnlySpan<int> At(float x, float z)
         {
-            int x0 = Index(minX - _corner.X, _nx), x1 = Index(maxX - _corner.X, _nx);
-            int z0 = Index(minZ - _corner.Z, _nz), z1 = Index(maxZ - _corner.Z, _nz);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                    (_lists[z * _nx + x] ??= new List<int>()).Add(box);
-        }
-
-        public IReadOnlyList<int> At(float x, float z)
-        {
-            if (_lists.Length == 0) return Array.Empty<int>();
-            return _lists[Index(z - _corner.Z, _nz) * _nx + Index(x - _corner.X, _nx)] ?? (IReadOnlyList<int>)Array.Empty<int>();
+            if (_items.Length == 0) return ReadOnlySpan<int>.Empty;
+            int b = Index(z - _corner.Z, _nz) * _nx + Index(x - _corner.X, _nx);
+            return _items.AsSpan(_start[b], _start[b + 1] - _start[b]);
         }
 
         private static int Index(float offset, int n) => Math.Clamp((int)MathF.Floor(offset / BucketSize), 0, n - 1);

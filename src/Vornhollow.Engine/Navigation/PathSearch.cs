@@ -13,7 +13,8 @@ internal sealed class PathSearch
 {
     private const int SmoothLookahead = 24;
     private const float SmoothReach = 40f;
-    private const int TableBits = 17;
+    // The island's busiest leg opens about 5,000 nodes; 24,576 leave room for denser maps at 768 kB a search.
+    private const int TableBits = 15;
     /// <summary>The most fine nodes one search may open: beyond it the search ends at the node nearest the goal.</summary>
     public const int MaxOpenNodes = (1 << TableBits) * 3 / 4;
 
