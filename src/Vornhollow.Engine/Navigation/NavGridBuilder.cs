@@ -58,7 +58,6 @@ internal static class NavGridBuilder
     public static NavGrid Build(NavigationBuildSettings s, TerrainData terrain, Vector3 corner, IReadOnlyList<NavObstacle> obstacles)
     {
         s.Check();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         var boxes = new Box[obstacles.Count];
         for (int i = 0; i < boxes.Length; i++) boxes[i] = new Box(obstacles[i]);
         var buckets = new BoxBuckets(corner, terrain.Size, boxes, MathF.Max(s.AgentRadius, 0.45f * s.CellSize));
@@ -73,14 +72,11 @@ internal static class NavGridBuilder
         var fine = new bool[areas.Count][];
         Parallel.For(0, areas.Count, i => fine[i] = FineTiles(s, terrain, corner, boxes, areas[i], ratio));
         var replaced = new Replacement(areas, fine, ratio);
-        Console.Error.WriteLine($"prep {sw.ElapsedMilliseconds}");
 
         // The detail areas are independent of each other and of the open ground: they are built side by side.
         var built = new NavLayer[areas.Count + 1];
         Parallel.For(0, built.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (i) =>
         {
-            var lw = System.Diagnostics.Stopwatch.StartNew();
-            try {
             if (i == 0)
             {
                 built[0] = Layer(s, terrain, corner, boxes, buckets, corner.X, corner.Z, cs, width, depth, null, replaced);
@@ -91,9 +87,7 @@ internal static class NavGridBuilder
             bool[] tiles = fine[i - 1];
             built[i] = Layer(s, terrain, corner, boxes, buckets, corner.X + x0 * cs, corner.Z + z0 * cs, s.DetailCellSize,
                 w, (z1 - z0) * ratio, tiles, null);
-            } finally { Console.Error.WriteLine($"layer {i} {lw.ElapsedMilliseconds} blocks {built[i]?.BlockCount}"); }
         });
-        Console.Error.WriteLine($"layers {sw.ElapsedMilliseconds}");
         int nodeBase = 0;
         foreach (NavLayer layer in built)
         {
@@ -108,10 +102,8 @@ internal static class NavGridBuilder
         var linkNext = new List<int>();
         for (int i = 1; i < built.Length; i++) LinkBorder(ground, built[i], linkFirst, linkTarget, linkCost, linkNext);
 
-        Console.Error.WriteLine($"links {sw.ElapsedMilliseconds}");
         var grid = new NavGrid(s, terrain, corner, built, linkFirst, linkTarget.ToArray(), linkCost.ToArray(), linkNext.ToArray());
         grid.LabelRegions();
-        Console.Error.WriteLine($"regions {sw.ElapsedMilliseconds}");
         return grid;
     }
 
