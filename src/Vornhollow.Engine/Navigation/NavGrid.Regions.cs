@@ -38,7 +38,7 @@ internal sealed partial class NavGrid
         int local = node - l.NodeBase;
         int e = l.NodeEntry(local);
         if (e < 0) return -1;
-        ushort label = l.Label[e];
+        ushort label = l.LabelOf(e);
         if (label == NavLayer.NoLabel) return -1;
         int c = Settings.ClusterCells;
         return _clusterBase[li][l.CellZ(local) / c * _clustersX[li] + l.CellX(local) / c] + label;
@@ -92,7 +92,7 @@ internal sealed partial class NavGrid
                             int local = layer.NodeAt(column, level);
                             int e = layer.NodeEntry(local);
                             if (e < 0) break;
-                            if (layer.Label[e] == NavLayer.NoLabel) Flood(local, e);
+                            if (layer.LabelOf(e) == NavLayer.NoLabel) Flood(local, e);
                         }
                     }
                 counts[k] = label;
@@ -105,7 +105,7 @@ internal sealed partial class NavGrid
                 {
                     if (label >= NavLayer.NoLabel) throw new InvalidOperationException("A navigation cluster holds more regions than its labels count.");
                     ushort mark = (ushort)label;
-                    layer.Label[seedEntry] = mark;
+                    layer.SetLabel(seedEntry, mark);
                     queue.Enqueue(seedLocal);
                     members.Clear();
                     Vector3 sum = Vector3.Zero;
@@ -133,8 +133,8 @@ internal sealed partial class NavGrid
                             for (int i = 0; i < count; i++)
                             {
                                 int me = layer.Entry(next[i]);
-                                if (layer.Label[me] != NavLayer.NoLabel) continue;
-                                layer.Label[me] = mark;
+                                if (layer.LabelOf(me) != NavLayer.NoLabel) continue;
+                                layer.SetLabel(me, mark);
                                 queue.Enqueue(next[i]);
                             }
                         }

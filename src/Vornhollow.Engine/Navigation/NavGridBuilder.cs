@@ -211,7 +211,7 @@ internal static class NavGridBuilder
     }
 
     /// <summary>Surfaces kept in one column at most; more (a stack of shelves) are left out from the top.</summary>
-    private const int MaxLevels = 16;
+    private const int MaxLevels = NavLayer.MaxLevels;
 
     /// <summary>
     /// Builds one grid tile by tile, side by side: each column's terrain (height, slope, water) and the box
@@ -227,8 +227,8 @@ internal static class NavGridBuilder
         Vector2 spacing = terrain.HeightmapScale;
         float du = spacing.X / terrain.Size.X, dv = spacing.Y / terrain.Size.Z;
         int tilesX = NavLayer.TilesAlong(width), tilesZ = NavLayer.TilesAlong(depth);
-        var results = new (int Levels, float[] Height, byte[] Flags)[tilesX * tilesZ];
-        Parallel.For(0, results.Length, () => (new float[MaxLevels * NavLayer.TileCells], new byte[MaxLevels * NavLayer.TileCells]),
+        var slots = new NavLayer.Tile?[NavLayer.PaddedTiles(width, depth)];
+        Parallel.For(0, tilesX * tilesZ, () => (new float[MaxLevels * NavLayer.TileCells], new byte[MaxLevels * NavLayer.TileCells]),
             [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t, _, scratch) =>
         {
             if (tiles != null && !tiles[t]) return scratch;
@@ -298,41 +298,23 @@ internal static class NavGridBuilder
                 }
             }
             if (used == 0) return scratch;
-            var qh = new float[used * NavLayer.TileCells];
+            // Heights in two bytes over the tile's own range.
+            float lo = float.MaxValue, hi = float.MinValue;
+            for (int i = 0; i < used * NavLayer.TileCells; i++)
+                if (flags[i] != 0) { lo = MathF.Min(lo, heights[i]); hi = MathF.Max(hi, heights[i]); }
+            float step = (hi - lo) / (ushort.MaxValue - 1);
+            var qh = new ushort[used * NavLayer.TileCells];
             var qf = new byte[used * NavLayer.TileCells];
             for (int i = 0; i < qh.Length; i++)
             {
                 qf[i] = flags[i];
-                if (flags[i] != 0) qh[i] = heights[i];
+                if (flags[i] != 0 && step > 0f) qh[i] = (ushort)Math.Clamp(MathF.Round((heights[i] - lo) / step), 0f, ushort.MaxValue - 1);
                 flags[i] = 0;
             }
-            results[t] = (used, qh, qf);
+            slots[NavLayer.TileKey(tx, tz, width)] = new NavLayer.Tile(used, lo, step, qh, qf);
             return scratch;
         }, _ => { });
-
-        int levels = 1, blocks = 0;
-        foreach ((int used, _, _) in results)
-        {
-            levels = Math.Max(levels, used);
-            blocks += used;
-        }
-        var blockOf = new int[levels * NavLayer.PaddedTiles(width, depth)];
-        Array.Fill(blockOf, -1);
-        var height = new float[blocks * NavLayer.TileCells];
-        var nodeFlags = new byte[blocks * NavLayer.TileCells];
-        int next = 0;
-        for (int t = 0; t < results.Length; t++)
-        {
-            (int used, float[] qh, byte[] qf) = results[t];
-            for (int level = 0; level < used; level++, next++)
-            {
-                blockOf[NavLayer.BlockKey(level, t % tilesX, t / tilesX, width, depth)] = next;
-                Array.Copy(qh, level * NavLayer.TileCells, height, next * NavLayer.TileCells, NavLayer.TileCells);
-                Array.Copy(qf, level * NavLayer.TileCells, nodeFlags, next * NavLayer.TileCells, NavLayer.TileCells);
-            }
-            results[t] = default;
-        }
-        return new NavLayer(cornerX, cornerZ, cs, width, depth, s.MaxClimb, levels, blockOf, height, nodeFlags);
+        return new NavLayer(cornerX, cornerZ, cs, width, depth, s.MaxClimb, slots);
     }
 
     /// <summary>

@@ -6,10 +6,13 @@ namespace Vornhollow.Engine.Navigation;
 /// <summary>
 /// One uniform grid of the walkable graph: the open ground at its cell size, or a detail area at a finer
 /// one. A column holds its walkable surfaces (the terrain, box tops) as levels from the lowest up, with no
-/// gaps; a column with nothing walkable holds no node. Storage is by tiles of 16 × 16 columns and by level:
-/// only tiles and levels that hold a node have a block (the sea, a detail area's plain ground and the empty
-/// sky over single floors take no memory), and a block keeps each node's height, flags and region label side by side in shared arrays. A local node id is its level, tile and place in the tile in
-/// bits, so every lookup is shifts and masks; a column's id is its level-0 node id.
+/// gaps; a column with nothing walkable holds no node. Storage is by tiles of 16 × 16 columns: only tiles
+/// that hold a node keep data, and only for as many levels as their highest column (the sea, a detail area's
+/// plain ground and the empty sky over single floors take no memory). A tile keeps each node's height in two
+/// bytes over the tile's own range (a fraction of a millimetre on any walkable tile), its flags and its region
+/// label. A local node id is its level, tile and place in the tile in bits, so every lookup is shifts and
+/// masks; a column's id is its level-0 node id. An entry (where a node's data lies) is the tile and the place
+/// in it, in bits too.
 /// </summary>
 internal sealed class NavLayer
 {
@@ -17,19 +20,40 @@ internal sealed class NavLayer
     public const int TileSide = 1 << TileBits;
     public const int TileCells = TileSide * TileSide;
     private const int CellMask = TileCells - 1;
+    /// <summary>Most levels a column holds.</summary>
+    public const int MaxLevels = 16;
+    private const int EntryShift = 2 * TileBits + 4;
 
     /// <summary>Node flags: the node is there (walkable), it lies on the terrain, it has links to another layer.</summary>
     public const byte Exists = 1, Terrain = 2, HasLinks = 4;
 
     public const ushort NoLabel = ushort.MaxValue;
 
-    private readonly int _tileXBits, _tileZBits, _levelShift, _tileXMask, _tileZMask;
-    private readonly int[] _blockOf;
-    private readonly float[] _height;
-    private readonly byte[] _flags;
+    /// <summary>One tile's nodes, level after level of <see cref="TileCells"/>.</summary>
+    public sealed class Tile
+    {
+        public Tile(int levels, float heightBase, float heightStep, ushort[] height, byte[] flags)
+        {
+            Levels = levels;
+            HeightBase = heightBase;
+            HeightStep = heightStep;
+            Height = height;
+            Flags = flags;
+            Label = new ushort[height.Length];
+            Array.Fill(Label, NoLabel);
+        }
 
-    public NavLayer(float cornerX, float cornerZ, float cellSize, int width, int depth, float maxClimb,
-        int levels, int[] blockOf, float[] height, byte[] flags)
+        public readonly int Levels;
+        public readonly float HeightBase, HeightStep;
+        public readonly ushort[] Height;
+        public readonly byte[] Flags;
+        public readonly ushort[] Label;
+    }
+
+    private readonly int _tileXBits, _tileZBits, _levelShift, _tileXMask, _tileZMask, _tileKeyMask;
+    private readonly Tile?[] _tiles;
+
+    public NavLayer(float cornerX, float cornerZ, float cellSize, int width, int depth, float maxClimb, Tile?[] tiles)
     {
         CornerX = cornerX;
         CornerZ = cornerZ;
@@ -37,17 +61,17 @@ internal sealed class NavLayer
         Width = width;
         Depth = depth;
         MaxClimb = maxClimb;
-        Levels = Math.Max(1, levels);
         _tileXBits = BitsFor(TilesAlong(width));
         _tileZBits = BitsFor(TilesAlong(depth));
         _tileXMask = (1 << _tileXBits) - 1;
         _tileZMask = (1 << _tileZBits) - 1;
+        _tileKeyMask = (1 << (_tileXBits + _tileZBits)) - 1;
         _levelShift = 2 * TileBits + _tileXBits + _tileZBits;
-        _blockOf = blockOf;
-        _height = height;
-        _flags = flags;
-        Label = new ushort[height.Length];
-        Array.Fill(Label, NoLabel);
+        if (tiles.Length != 1 << (_tileXBits + _tileZBits)) throw new ArgumentException("One tile slot per padded tile.", nameof(tiles));
+        _tiles = tiles;
+        int levels = 1;
+        foreach (Tile? t in tiles) if (t != null) levels = Math.Max(levels, t.Levels);
+        Levels = levels;
     }
 
     /// <summary>Global id of the layer's first node, set once every layer is built.</summary>
@@ -63,22 +87,27 @@ internal sealed class NavLayer
     /// <summary>The span of local ids (levels × padded columns); most ids name no node.</summary>
     public int NodeCount => Levels << _levelShift;
 
-    /// <summary>Blocks of <see cref="TileCells"/> nodes held.</summary>
-    public int BlockCount => _height.Length / TileCells;
-
-    /// <summary>Each held node's region label within its cluster (<see cref="NoLabel"/> until labelled), by entry.</summary>
-    public ushort[] Label { get; }
-
     /// <summary>Bytes held by the layer's arrays.</summary>
-    public long Bytes => _blockOf.Length * 4L + _height.Length * 7L;
+    public long Bytes
+    {
+        get
+        {
+            long n = _tiles.Length * 8L;
+            foreach (Tile? t in _tiles) if (t != null) n += t.Height.Length * 5L + 112;
+            return n;
+        }
+    }
 
     public float MaxX => CornerX + Width * CellSize;
     public float MaxZ => CornerZ + Depth * CellSize;
 
     public static int TilesAlong(int cells) => (cells + TileSide - 1) >> TileBits;
 
-    /// <summary>Block keys per level: the padded tile count.</summary>
+    /// <summary>Tile slots: the tile count padded to powers of two along each side.</summary>
     public static int PaddedTiles(int width, int depth) => 1 << (BitsFor(TilesAlong(width)) + BitsFor(TilesAlong(depth)));
+
+    /// <summary>The slot of tile (tx, tz).</summary>
+    public static int TileKey(int tx, int tz, int width) => (tz << BitsFor(TilesAlong(width))) | tx;
 
     private static int BitsFor(int n)
     {
@@ -96,10 +125,6 @@ internal sealed class NavLayer
     public int ColumnId(int cx, int cz) =>
         ((((cz >> TileBits) << _tileXBits) | (cx >> TileBits)) << (2 * TileBits)) | ((cz & (TileSide - 1)) << TileBits) | (cx & (TileSide - 1));
 
-    /// <summary>The block key (level and tile) of a tile, as the build stores blocks.</summary>
-    public static int BlockKey(int level, int tx, int tz, int width, int depth) =>
-        (level << (BitsFor(TilesAlong(width)) + BitsFor(TilesAlong(depth)))) | (tz << BitsFor(TilesAlong(width))) | tx;
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int LevelOf(int local) => local >> _levelShift;
 
@@ -116,14 +141,14 @@ internal sealed class NavLayer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int NodeAt(int column, int level) => column | (level << _levelShift);
 
-    /// <summary>Where a local node's data lies in the block arrays; -1 when its block is not held.</summary>
+    /// <summary>Where a local node's data lies (its tile and place); -1 when its tile holds no such level.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Entry(int local)
     {
-        int key = local >> (2 * TileBits);
-        if ((uint)key >= (uint)_blockOf.Length) return -1;
-        int b = _blockOf[key];
-        return b < 0 ? -1 : (b << (2 * TileBits)) | (local & CellMask);
+        int key = (local >> (2 * TileBits)) & _tileKeyMask;
+        int level = local >> _levelShift;
+        Tile? t = _tiles[key];
+        return t == null || level >= t.Levels ? -1 : (key << EntryShift) | (level << (2 * TileBits)) | (local & CellMask);
     }
 
     /// <summary>The entry of an existing node, or -1.</summary>
@@ -131,19 +156,33 @@ internal sealed class NavLayer
     public int NodeEntry(int local)
     {
         int e = Entry(local);
-        return e >= 0 && (_flags[e] & Exists) != 0 ? e : -1;
+        return e >= 0 && (_tiles[e >> EntryShift]!.Flags[e & EntryMask] & Exists) != 0 ? e : -1;
     }
 
-    public float HeightOfEntry(int entry) => _height[entry];
+    private const int EntryMask = (1 << EntryShift) - 1;
 
-    public byte FlagsOfEntry(int entry) => _flags[entry];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float HeightOfEntry(int entry)
+    {
+        Tile t = _tiles[entry >> EntryShift]!;
+        return t.HeightBase + t.Height[entry & EntryMask] * t.HeightStep;
+    }
 
-    public void MarkLinked(int entry) => _flags[entry] |= HasLinks;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public byte FlagsOfEntry(int entry) => _tiles[entry >> EntryShift]!.Flags[entry & EntryMask];
+
+    public void MarkLinked(int entry) => _tiles[entry >> EntryShift]!.Flags[entry & EntryMask] |= HasLinks;
+
+    /// <summary>A node's region label within its cluster (<see cref="NoLabel"/> until labelled).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ushort LabelOf(int entry) => _tiles[entry >> EntryShift]!.Label[entry & EntryMask];
+
+    public void SetLabel(int entry, ushort label) => _tiles[entry >> EntryShift]!.Label[entry & EntryMask] = label;
 
     public bool IsGround(int local)
     {
         int e = Entry(local);
-        return e >= 0 && (_flags[e] & Terrain) != 0;
+        return e >= 0 && (FlagsOfEntry(e) & Terrain) != 0;
     }
 
     public float NodeHeight(int local)
@@ -177,17 +216,19 @@ internal sealed class NavLayer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int StepInto(int column, float fromHeight, bool fromGround)
     {
+        Tile? t = _tiles[(column >> (2 * TileBits)) & _tileKeyMask];
+        if (t == null) return -1;
+        int cell = column & CellMask;
         int best = -1;
         float bestDh = float.MaxValue;
-        for (int level = 0; level < Levels; level++)
+        for (int level = 0, i = cell; level < t.Levels; level++, i += TileCells)
         {
-            int local = NodeAt(column, level);
-            int e = NodeEntry(local);
-            if (e < 0) break;
-            float dh = MathF.Abs(HeightOfEntry(e) - fromHeight);
-            if (fromGround && (_flags[e] & Terrain) != 0) dh = 0f;
+            byte f = t.Flags[i];
+            if ((f & Exists) == 0) break;
+            float dh = MathF.Abs(t.HeightBase + t.Height[i] * t.HeightStep - fromHeight);
+            if (fromGround && (f & Terrain) != 0) dh = 0f;
             else if (dh > MaxClimb) continue;
-            if (dh < bestDh) { best = local; bestDh = dh; }
+            if (dh < bestDh) { best = NodeAt(column, level); bestDh = dh; }
         }
         return best;
     }
@@ -196,13 +237,16 @@ internal sealed class NavLayer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Candidates(int column, float fromHeight, bool fromGround, Span<int> into)
     {
+        Tile? t = _tiles[(column >> (2 * TileBits)) & _tileKeyMask];
+        if (t == null) return 0;
+        int cell = column & CellMask;
         int n = 0;
-        for (int level = 0; level < Levels && n < into.Length; level++)
+        for (int level = 0, i = cell; level < t.Levels && n < into.Length; level++, i += TileCells)
         {
-            int local = NodeAt(column, level);
-            int e = NodeEntry(local);
-            if (e < 0) break;
-            if ((fromGround && (_flags[e] & Terrain) != 0) || MathF.Abs(HeightOfEntry(e) - fromHeight) <= MaxClimb) into[n++] = local;
+            byte f = t.Flags[i];
+            if ((f & Exists) == 0) break;
+            if ((fromGround && (f & Terrain) != 0) || MathF.Abs(t.HeightBase + t.Height[i] * t.HeightStep - fromHeight) <= MaxClimb)
+                into[n++] = NodeAt(column, level);
         }
         return n;
     }
@@ -227,7 +271,9 @@ internal sealed class NavLayer
     public int WalkableCount()
     {
         int n = 0;
-        foreach (byte f in _flags) if ((f & Exists) != 0) n++;
+        foreach (Tile? t in _tiles)
+            if (t != null)
+                foreach (byte f in t.Flags) if ((f & Exists) != 0) n++;
         return n;
     }
 }
