@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Terrain;
 
 namespace Vornhollow.Engine.Navigation;
@@ -70,6 +71,7 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>The layer a global node belongs to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int LayerOf(int node)
     {
         for (int i = Layers.Length - 1; i > 0; i--)
@@ -89,6 +91,7 @@ internal sealed partial class NavGrid
         return l.NodeHeight(node - l.NodeBase);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 NodePosition(int node)
     {
         NavLayer l = Layers[LayerOf(node)];
@@ -115,6 +118,7 @@ internal sealed partial class NavGrid
     public int Neighbours(int node, Span<int> into, Span<float> costs) => Neighbours(node, into, costs, default);
 
     /// <summary>As <see cref="Neighbours(int, Span{int}, Span{float})"/>, also writing each neighbour's cell centre (x, z) into <paramref name="flat"/> when it is given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Neighbours(int node, Span<int> into, Span<float> costs, Span<Vector2> flat)
     {
         bool positions = flat.Length > 0;

@@ -39,9 +39,11 @@ internal static class NavGridBuilder
         }
 
         /// <summary>Height of the top face (sign 1) or the bottom face (sign −1) above a point.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Face(float px, float pz, float sign) =>
             C.Y + (sign * Half.Y - AxisY.X * (px - C.X) - AxisY.Z * (pz - C.Z)) / AxisY.Y;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Covers(float px, float pz, float margin)
         {
             var p = new Vector3(px - C.X, Face(px, pz, 1f) - C.Y, pz - C.Z);
@@ -155,6 +157,7 @@ internal static class NavGridBuilder
         public Replacement(List<(int X0, int Z0, int X1, int Z1)> areas, bool[][] fine, int ratio) : this(areas.ToArray(), fine, ratio) { }
 
         /// <summary>True when no area touches the tile of open ground at (tx, tz), so no column of it needs a look.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Clear(int tx, int tz)
         {
             int x0 = tx * NavLayer.TileSide, z0 = tz * NavLayer.TileSide;
@@ -163,6 +166,7 @@ internal static class NavGridBuilder
             return true;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Replaced(int cx, int cz)
         {
             for (int i = 0; i < areas.Length; i++)
@@ -253,10 +257,16 @@ internal static class NavGridBuilder
                     float px = cornerX + (cx + 0.5f) * cs;
                     float u = (px - corner.X) / terrain.Size.X;
                     float h = corner.Y + terrain.GetInterpolatedHeight(u, v);
-                    float gx = (terrain.GetInterpolatedHeight(u + du, v) - terrain.GetInterpolatedHeight(u - du, v)) / (2f * spacing.X);
-                    float gz = (terrain.GetInterpolatedHeight(u, v + dv) - terrain.GetInterpolatedHeight(u, v - dv)) / (2f * spacing.Y);
-                    bool terrainOk = h >= s.WaterHeight && gx * gx + gz * gz <= maxGradient2;
                     ReadOnlySpan<int> near = buckets.At(px, pz);
+                    // Open sea: nothing to stand on (most of the island's map), so the slope is not asked.
+                    if (h < s.WaterHeight && near.Length == 0) continue;
+                    bool terrainOk = h >= s.WaterHeight;
+                    if (terrainOk)
+                    {
+                        float gx = (terrain.GetInterpolatedHeight(u + du, v) - terrain.GetInterpolatedHeight(u - du, v)) / (2f * spacing.X);
+                        float gz = (terrain.GetInterpolatedHeight(u, v + dv) - terrain.GetInterpolatedHeight(u, v - dv)) / (2f * spacing.Y);
+                        terrainOk = gx * gx + gz * gz <= maxGradient2;
+                    }
                     int n = 0;
                     // Each box blocks the ground it stands on or beside and offers its top as a floor where it covers the column.
                     for (int k = 0; k < near.Length; k++)
@@ -447,6 +457,7 @@ internal static class NavGridBuilder
             _items ??= Array.Empty<int>();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public ReadOnlySpan<int> At(float x, float z)
         {
             if (_items.Length == 0) return ReadOnlySpan<int>.Empty;

@@ -185,6 +185,7 @@ internal sealed class NavLayer
         return e >= 0 && (FlagsOfEntry(e) & Terrain) != 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float NodeHeight(int local)
     {
         int e = Entry(local);
@@ -193,6 +194,7 @@ internal sealed class NavLayer
 
     public bool IsWalkable(int local) => NodeEntry(local) >= 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 NodePosition(int local) =>
         new(CornerX + (CellX(local) + 0.5f) * CellSize, NodeHeight(local), CornerZ + (CellZ(local) + 0.5f) * CellSize);
 
