@@ -24,6 +24,7 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         engine.Scenes.Register(RenderBenchScene.IslandName, RenderBenchScene.BuildIsland);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
+        engine.Scenes.Register(FeedbackPreviewScene.Name, FeedbackPreviewScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
         engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
         engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);

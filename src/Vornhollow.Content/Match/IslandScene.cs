@@ -62,6 +62,7 @@ public static class IslandScene
         hub.AddComponent<DesktopControls>();
         hub.AddComponent<Game.Bots.BotManager>();
         hub.AddComponent<MatchReport>();
+        LootSetup.AddTo(hub);
         hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
         hub.AddComponent<BallisticsWarmup>();
 

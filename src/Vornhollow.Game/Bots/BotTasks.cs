@@ -3,8 +3,8 @@ using Vornhollow.Engine.AI;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Match;
-using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Bots;
 

@@ -1,5 +1,5 @@
 using Vornhollow.Engine.Scene;
-using Vornhollow.Game.Players;
+using Vornhollow.Game.Loot;
 
 namespace Vornhollow.Game.Bots;
 

@@ -151,7 +151,10 @@ public sealed partial class GameManager : Behaviour
 
         playersKilled = 0;
         headshots = 0;
-        longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
+        TakeRecord();
+        longestHeadshot = Record.longestHeadshot;
+        // A placement loads once asked about: asked now, the ad after the match is ready by then.
+        if (!Record.noAds) Engine.Services.Advertising.IsReady(RewardedPlacement);
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 

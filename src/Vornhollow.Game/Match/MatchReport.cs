@@ -23,6 +23,10 @@ public sealed class MatchReport : Component, IReportContributor
         report.Add("gasDiameter", GameManager.Exists(gm.localGas) ? gm.localGas!.Transform.LocalScale.X : null);
         report.Add("playerHealth", body?.health);
         report.Add("playerDead", body != null && (body.health < 1 || !player!.ActiveSelf));
+        report.Add("lootItems", Engine.Tags.CountActive(GameTags.Item));
+        report.Add("playerWeapon", body?.currentWeapon?.GameObject.Name);
+        report.Add("playerMedkits", body?.medkitCount);
+        report.Add("playerGear", body == null ? null : new[] { (int)body.gear.X, (int)body.gear.Y });
         if (GetComponent<Bots.BotManager>() is Bots.BotManager bots)
         {
             Bots.MatchTally t = bots.Tally;

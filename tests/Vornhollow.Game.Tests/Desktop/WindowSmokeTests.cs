@@ -61,6 +61,31 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(inside > 5000, $"only {inside} magenta pixels inside the mask");
     }
 
+    [DisplayFact]
+    public void A_picture_turned_by_a_positive_angle_is_drawn_turned_clockwise()
+    {
+        string png = Path.Combine(_dir, "shots", "ui-turned.png");
+        (int code, string output) = RunHost("--scene", "UiTest", "--screenshot", png, "--frames", "5",
+            "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        PngImage image = PngImage.Read(png);
+        // The UI test scene's cyan arrow points up in its picture and is turned by +90° about (1058, 152)
+        // at 1280 × 720: clockwise on screen, its head lies right of that centre, level with it.
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 100; y < 210; y++)
+            for (int x = 1000; x < 1120; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                if (r > 60 || g < 200 || b < 200) continue;
+                sx += x; sy += y; n++;
+            }
+        Assert.True(n > 100, $"only {n} cyan pixels");
+        Assert.True(sx / n > 1066, $"the arrow's head is at x≈{sx / n:F0}, not right of its centre 1058");
+        Assert.InRange(sy / n, 144, 160);
+    }
+
     [Fact]
     public void Without_a_display_the_host_reports_it_and_exits_non_zero()
     {
