@@ -65,6 +65,9 @@ internal sealed partial class NavGrid
                     if (layer.Entry(column) < 0) continue;
                     float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
                     float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
+                    // A column farther across than the best so far holds nothing nearer, whatever its heights.
+                    float hx = px - source.X, hz = pz - source.Z;
+                    if (hx * hx + hz * hz > best) continue;
                     for (int level = 0; level < layer.Levels; level++)
                     {
                         int local = layer.NodeAt(column, level);
@@ -79,10 +82,12 @@ internal sealed partial class NavGrid
 
         void Consider(int candidate, Vector3 p, ref float best, ref Vector3 bestPoint, ref int found)
         {
+            // The distance first: the component of a candidate too far away need not be looked up.
+            float d = Vector3.DistanceSquared(p, source);
+            if (!(d <= best && (found < 0 || d < best))) return;
             if (filter == SampleFilter.Component && ComponentOf(candidate) != component) return;
             if (filter == SampleFilter.OpenGround && (ComponentOf(candidate) is var k && (k < 0 || !ComponentHasGround[k]))) return;
-            float d = Vector3.DistanceSquared(p, source);
-            if (d <= best && (found < 0 || d < best)) { best = d; bestPoint = p; found = candidate; }
+            best = d; bestPoint = p; found = candidate;
         }
     }
 
