@@ -89,7 +89,7 @@ public static class MatchBench
             if (slow && cpu[i] > 5.0 && i * Frame > 5f && botManager != null)
                 Console.Error.WriteLine($"slow t={i * Frame:0.00} cpu={cpu[i]:0.0} wall={costs[i]:0.0} jit={System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0} gc0={GC.CollectionCount(0) - gc0} deaths={botManager.Tally.botKills + botManager.Tally.gasDeaths + botManager.Tally.playerKills} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} phases={string.Join('/', Array.ConvertAll(engine.PhaseMilliseconds, x => x.ToString("0.0")))} nav={engine.Navigation.LastPlanningMilliseconds:0.0}");
             if (timeline && i % 600 == 0 && manager != null && botManager != null)
-                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}{PlayerLine(manager)}");
+                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} workingSetMB={Environment.WorkingSet / 1048576.0:0}{PlayerLine(manager)}");
             if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
             if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
             {

@@ -191,6 +191,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
+        bool sceneFirstFrame = Scenes.FirstFramePending;
         if (ProfilePhases)
         {
             Array.Clear(PhaseMilliseconds);
@@ -231,6 +232,7 @@ public sealed class GameEngine : IDisposable
         Phase(5);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
         if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.SaveWhenDue(Time.Now);
+        if (sceneFirstFrame) Scenes.SettleLoad();
         Scenes.EndOfFrame();
         Phase(6);
     }
