@@ -49,6 +49,8 @@ public sealed class BotTasks : Behaviour
     public Vector3 lookingPosition;
     public Quaternion targetRotation = Quaternion.Identity;
     public GameObject? closestItem;
+    /// <summary>The chosen item's <see cref="Item.timesTaken"/> when it was chosen.</summary>
+    public int closestItemTaken;
     public GameObject? closestPlayer;
     public float distanceToTargetPlayer;
     public GameObject? parachute;
@@ -177,6 +179,7 @@ public sealed class BotTasks : Behaviour
             Done(false);
             return;
         }
+        closestItemTaken = closestItem.GetComponent<Item>()?.timesTaken ?? 0;
         targetPosition = closestItem.Transform.Position;
         if (!agent.SetDestination(targetPosition))
         {
@@ -192,8 +195,8 @@ public sealed class BotTasks : Behaviour
     {
         GameObject? go = closestItem;
         Item? item = go != null && !go.IsDestroyed ? go.GetComponent<Item>() : null;
-        // Somebody took it meanwhile.
-        if (item == null || !go!.ActiveInHierarchy)
+        // Somebody took it meanwhile (a dropped item may lie somewhere else again since).
+        if (item == null || !go!.ActiveInHierarchy || item.timesTaken != closestItemTaken)
         {
             Done(true);
             return;

@@ -99,14 +99,14 @@ public sealed class BotWeaponManager : Behaviour
         EquipWeapon(other.Name, o?.currentMagazine ?? 0, o?.totalBullets ?? 0);
     }
 
-    /// <summary>A fresh loot item of that weapon at the bot's feet, with these cartridges.</summary>
+    /// <summary>A loot item of that weapon at the bot's feet, with these cartridges: from the engine's pool, so a bot that keeps swapping weapons allocates nothing.</summary>
     public void DropWeapon(string weaponName, int currentMagazine, int totalBullets)
     {
         Transform body = bot?.Transform ?? Transform.Root;
         foreach (Template template in weaponPickups)
         {
             if (template == null || template.Preview.Name != weaponName) continue;
-            GameObject item = Engine.Instantiate(template, body.Position, System.Numerics.Quaternion.Identity);
+            GameObject item = Engine.Pool.Spawn(template, body.Position, System.Numerics.Quaternion.Identity);
             item.Transform.Position = new System.Numerics.Vector3(body.Position.X, body.Root.Position.Y, body.Position.Z);
             if (item.GetComponent<WeaponItem>() is WeaponItem wi)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornhollow.Engine.AI;
+using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Bots;
 
 namespace Vornhollow.Game.Tests.Bots;
@@ -114,6 +115,49 @@ public class BotTaskTests
         tasks.SetItemDestination();
         Assert.False(tasks.LastResult);
         Assert.Equal(0, f.Bots.Tally.itemsLooted);
+    }
+
+    [Fact]
+    public void A_bot_swapping_weapons_reuses_the_dropped_items_without_allocating_and_a_rival_passes_over_one_taken_and_dropped_again()
+    {
+        using var f = new BotFixture();
+        Bot bot = f.Bot(Vector3.Zero);
+        BotTasks tasks = BotFixture.Tasks(bot);
+        BotFixture.Arm(bot, "M-16");
+        tasks.weaponsManager!.AddWeapon("AKM", 30, 60);
+        f.Loot("Vector", new Vector3(0.5f, 0f, 0f));
+        // Each take of a third kind drops the one in hand at the bot's feet; the next look finds that drop.
+        void Swap()
+        {
+            tasks.SetItemDestination();
+            tasks.PickupItem();
+        }
+        for (int i = 0; i < 4; i++) Swap();
+        int pooled = f.Engine.Pool.Count;
+        // The fewest of three rounds: the runtime may move the counter once without an allocation.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) Swap();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - at);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal(pooled, f.Engine.Pool.Count);
+        Assert.Equal(16, f.Bots.Tally.itemsLooted);
+
+        // A rival chose the drop; meanwhile it was taken and the same object lies by the swapper again.
+        Bot rival = f.Bot(new Vector3(1f, 0f, 0f), name: "Rival");
+        BotTasks rivalTasks = BotFixture.Tasks(rival);
+        rivalTasks.SetItemDestination();
+        GameObject chosen = rivalTasks.closestItem!;
+        Swap();
+        Assert.False(chosen.ActiveInHierarchy);
+        Swap();
+        Assert.True(chosen.ActiveInHierarchy);
+        rivalTasks.PickupItem();
+        Assert.False(rival.geared);
+        Assert.True(chosen.ActiveInHierarchy);
     }
 
     [Fact]
