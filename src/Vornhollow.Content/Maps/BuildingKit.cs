@@ -9,15 +9,17 @@ namespace Vornhollow.Content.Maps;
 
 /// <summary>
 /// Collects the boxes of one building in its own frame: each box gets a static collider on a child
-/// tagged by its surface, and the visible geometry is merged into one mesh per surface, so a building
-/// costs a handful of draw calls however many pieces it has. Trims and details that nobody takes cover
-/// behind are added without colliders; faces nobody can see can be left out.
+/// tagged by its surface, and the visible geometry is merged into one mesh for everything opaque (the
+/// surfaces differ only in their vertex colours) and one for glass, so a building costs two draw calls
+/// however many pieces it has. Trims and details that nobody takes cover behind are added without
+/// colliders; faces nobody can see can be left out.
 /// </summary>
 public sealed class BuildingKit
 {
     private readonly GameObject _root;
     private readonly IslandMaterials _materials;
-    private readonly MeshBuilder?[] _meshes = new MeshBuilder?[4];
+    // One mesh for the opaque surfaces, one for glass.
+    private readonly MeshBuilder?[] _meshes = new MeshBuilder?[2];
     private int _parts;
 
     public BuildingKit(GameObject root, IslandMaterials materials)
@@ -62,13 +64,14 @@ public sealed class BuildingKit
     /// </summary>
     public MeshBuilder Builder(Surface surface, int vertices)
     {
-        MeshBuilder? b = _meshes[(int)surface];
+        int slot = surface == Surface.Glass ? 1 : 0;
+        MeshBuilder? b = _meshes[slot];
         if (b != null && b.VertexCount + vertices > Mesh.MaxVertices)
         {
-            Emit(surface, b);
+            Emit(slot, b);
             b = null;
         }
-        return _meshes[(int)surface] = b ?? new MeshBuilder();
+        return _meshes[slot] = b ?? new MeshBuilder();
     }
 
     /// <summary>An empty object where loot may appear, standing on a floor at <paramref name="position"/>.</summary>
@@ -79,21 +82,22 @@ public sealed class BuildingKit
         go.Transform.LocalPosition = position + new Vector3(0f, 0.05f, 0f);
     }
 
-    /// <summary>Turns the collected boxes into one renderer per surface.</summary>
+    /// <summary>Turns the collected boxes into their renderers.</summary>
     public void Finish()
     {
         for (int s = 0; s < _meshes.Length; s++)
         {
             MeshBuilder? b = _meshes[s];
-            if (b != null && b.VertexCount > 0) Emit((Surface)s, b);
+            if (b != null && b.VertexCount > 0) Emit(s, b);
             _meshes[s] = null;
         }
     }
 
-    private void Emit(Surface surface, MeshBuilder b)
+    private void Emit(int slot, MeshBuilder b)
     {
-        string name = _parts++ == 0 ? $"{_root.Name} {surface}" : $"{_root.Name} {surface} {_parts}";
-        GameObject go = _root.CreateChild(surface + " Mesh");
-        go.AddComponent(new MeshRenderer { Mesh = b.ToMesh(name), Material = _materials.For(surface) });
+        string what = slot == 1 ? "Glass" : "Solid";
+        string name = _parts++ == 0 ? $"{_root.Name} {what}" : $"{_root.Name} {what} {_parts}";
+        GameObject go = _root.CreateChild(what + " Mesh");
+        go.AddComponent(new MeshRenderer { Mesh = b.ToMesh(name), Material = slot == 1 ? _materials.Glass : _materials.Concrete });
     }
 }

@@ -45,6 +45,8 @@ public static class CivilTownPlanner
             }
         Square(layout, ground, busy, rng);
         ParkCars(layout, busy, rng);
+        // What is left of the plate's top is street; drawing only that leaves nothing drawn twice.
+        ground.Paint(new PlanRect(-Half, -Half, Half, Half), 0f, GroundKind.Street);
         return layout;
     }
 

@@ -23,9 +23,14 @@ public static class FurnitureBuilder
         Color32 fabric = Fabrics[pick % Fabrics.Length];
         Surface main = Surface.Wood;
 
+        // Against a wall a piece's back is never seen.
+        BoxFaces hidden = piece.Kind is FurnitureKind.Table or FurnitureKind.Chair or FurnitureKind.ShopShelf or FurnitureKind.Crate
+            ? BoxFaces.Bottom : BoxFaces.Bottom | BoxFaces.PosZ;
+
         // A box in the piece's frame, y from its floor.
-        void Part(Surface s, Vector3 centre, Vector3 partSize, Color32 colour, BoxFaces faces = BoxFaces.NoBottom)
+        void Part(Surface s, Vector3 centre, Vector3 partSize, Color32 colour, BoxFaces faces = BoxFaces.All)
         {
+            faces &= ~hidden;
             Vector3 c = piece.Position + Vector3.Transform(centre, turn);
             Vector3 sz = piece.Turns % 2 == 0 ? partSize : new Vector3(partSize.Z, partSize.Y, partSize.X);
             kit.Box(s, c, sz, colour, Turned(faces, piece.Turns), default, collider: false);

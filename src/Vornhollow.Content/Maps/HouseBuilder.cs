@@ -10,8 +10,9 @@ namespace Vornhollow.Content.Maps;
 /// origin, front door facing −z) on a plinth a little wider than its walls: walls with framed doorways
 /// and glazed windows, a wooden floor, in two-storey houses a stair along the left wall up through a
 /// railed opening in the upper floor, and a flat roof behind a parapet with a chimney and a tank on it,
-/// or a tiled gable roof. The rooms' furniture and loot come from the plan. What is inside (stair,
-/// railings, furniture) goes to <paramref name="inside"/>'s own meshes.
+/// or a tiled gable roof. The rooms' furniture and loot come from the plan. The small things (trims,
+/// doors, what stands on the roof, the stair's rails, the furniture) go to <c>details</c>' own meshes,
+/// which a town leaves undrawn at a distance; their colliders stay.
 /// </summary>
 public static class HouseBuilder
 {
@@ -21,13 +22,13 @@ public static class HouseBuilder
     private static readonly Color32 Plinth = new(120, 118, 112), Plaster = new(204, 198, 184), Ceiling = new(222, 218, 208),
         WoodFloor = new(150, 116, 82), TileFloor = new(188, 184, 174), ConcreteFloor = new(150, 150, 146), Railing = new(110, 82, 56);
 
-    public static void Build(BuildingKit kit, BuildingKit inside, BuildingPlan plan, RandomSource rng)
+    public static void Build(BuildingKit kit, BuildingKit details, BuildingPlan plan, RandomSource rng)
     {
         bool shop = plan.Kind == BuildingKind.Shop;
         var shape = new HouseShape(plan.Width, plan.Depth, plan.Floors, shop);
         float hw = shape.HalfWidth, hd = shape.HalfDepth, t = WallThickness, H = StoreyHeight;
         Color32 wall = plan.WallColour;
-        var look = new WallBuilder.WallLook(Plaster, plan.TrimColour, Darker(plan.TrimColour, 0.8f));
+        var look = new WallBuilder.WallLook(Plaster, plan.TrimColour, Darker(plan.TrimColour, 0.8f), Details: details);
 
         // The plinth shows a hand's width round the walls; the floor inside is wood, tiles in a shop.
         kit.Box(Surface.Concrete, new Vector3(0f, PlinthTop * 0.5f, 0f), new Vector3(plan.Width + 2f * PlinthOut, PlinthTop, plan.Depth + 2f * PlinthOut),
@@ -42,21 +43,21 @@ public static class HouseBuilder
             float y = f * H;
             WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(-hw, y, -hd + t * 0.5f), new Vector3(hw, y, -hd + t * 0.5f), H, t, Vector3.UnitZ, look, shape.Front(f));
             WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(-hw, y, hd - t * 0.5f), new Vector3(hw, y, hd - t * 0.5f), H, t, -Vector3.UnitZ, look, shape.Back(f));
-            WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(-hw + t * 0.5f, y, -hd + t), new Vector3(-hw + t * 0.5f, y, hd - t), H, t, Vector3.UnitX, look, shape.Left(f));
-            WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(hw - t * 0.5f, y, -hd + t), new Vector3(hw - t * 0.5f, y, hd - t), H, t, -Vector3.UnitX, look, shape.Right(f));
-            if (f > 0) UpperFloor(kit, inside, shape, y);
+            WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(-hw + t * 0.5f, y, -hd + t), new Vector3(-hw + t * 0.5f, y, hd - t), H, t, Vector3.UnitX, look, true, shape.Left(f));
+            WallBuilder.Wall(kit, Surface.Concrete, wall, new Vector3(hw - t * 0.5f, y, -hd + t), new Vector3(hw - t * 0.5f, y, hd - t), H, t, -Vector3.UnitX, look, true, shape.Right(f));
+            if (f > 0) UpperFloor(kit, details, shape, y);
         }
-        if (shape.Floors > 1) Stairs(inside, shape);
+        if (shape.Floors > 1) Stairs(kit, details, shape);
         float top = shape.Floors * H;
-        if (plan.Roof == RoofStyle.Gable) GableRoof(kit, plan, top, rng);
-        else FlatRoof(kit, plan, top, rng);
-        if (shop) ShopFront(kit, plan, rng);
+        if (plan.Roof == RoofStyle.Gable) GableRoof(kit, details, plan, top, rng);
+        else FlatRoof(kit, details, plan, top, rng);
+        if (shop) ShopFront(details, plan, rng);
 
-        foreach (FurniturePiece piece in plan.Furniture) FurnitureBuilder.Build(inside, piece);
+        foreach (FurniturePiece piece in plan.Furniture) FurnitureBuilder.Build(details, piece);
         foreach (Vector3 p in plan.SpawnPoints) kit.SpawnPoint(p);
     }
 
-    private static void UpperFloor(BuildingKit kit, BuildingKit inside, HouseShape shape, float y)
+    private static void UpperFloor(BuildingKit kit, BuildingKit details, HouseShape shape, float y)
     {
         float t = WallThickness, x0 = -shape.HalfWidth + t, x1 = shape.HalfWidth - t, z0 = -shape.HalfDepth + t, z1 = shape.HalfDepth - t;
         PlanRect hole = shape.Hole;
@@ -65,11 +66,11 @@ public static class HouseBuilder
         kit.Box(Surface.Wood, new Vector3((x0 + hole.MaxX) * 0.5f, y - 0.1f, (z0 + hole.MinZ) * 0.5f), new Vector3(hole.MaxX - x0, 0.2f, hole.MinZ - z0), WoodFloor, BoxFaces.All, faces);
         // Railings keep people from the stairwell: along its front edge and along its side but for the way off the top.
         const float rail = 0.95f;
-        inside.Span(Surface.Wood, new Vector3(x0, y, hole.MinZ - 0.06f), new Vector3(hole.MaxX + 0.06f, y + rail, hole.MinZ), Railing);
-        inside.Span(Surface.Wood, new Vector3(hole.MaxX, y, hole.MinZ), new Vector3(hole.MaxX + 0.06f, y + rail, hole.MaxZ - 1.3f), Railing);
+        details.Span(Surface.Wood, new Vector3(x0, y, hole.MinZ - 0.06f), new Vector3(hole.MaxX + 0.06f, y + rail, hole.MinZ), Railing);
+        details.Span(Surface.Wood, new Vector3(hole.MaxX, y, hole.MinZ), new Vector3(hole.MaxX + 0.06f, y + rail, hole.MaxZ - 1.3f), Railing);
     }
 
-    private static void Stairs(BuildingKit kit, HouseShape shape)
+    private static void Stairs(BuildingKit kit, BuildingKit details, HouseShape shape)
     {
         PlanRect s = shape.Stair;
         int n = HouseShape.StairSteps;
@@ -81,14 +82,14 @@ public static class HouseBuilder
         // A stringer under the steps' open side and a hand rail over it, drawn only.
         float length = MathF.Sqrt(HouseShape.StairRun * HouseShape.StairRun + StoreyHeight * StoreyHeight);
         Quaternion pitch = Rotations.Pitch(-MathF.Atan2(StoreyHeight, HouseShape.StairRun) * Angles.RadToDeg);
-        MeshBuilder b = kit.Builder(Surface.Wood, 48);
+        MeshBuilder b = details.Builder(Surface.Wood, 48);
         b.Color = Railing;
         var mid = new Vector3(s.MaxX + 0.03f, StoreyHeight * 0.5f, s.Centre.Y);
         b.AddBox(mid - new Vector3(0f, 0.15f, 0f), new Vector3(0.06f, 0.3f, length), pitch);
         b.AddBox(mid + new Vector3(0f, 0.9f, 0f), new Vector3(0.05f, 0.06f, length), pitch);
     }
 
-    private static void FlatRoof(BuildingKit kit, BuildingPlan plan, float top, RandomSource rng)
+    private static void FlatRoof(BuildingKit kit, BuildingKit details, BuildingPlan plan, float top, RandomSource rng)
     {
         float hw = plan.Width * 0.5f, hd = plan.Depth * 0.5f, o = 0.3f;
         Span<Color32> slab = [plan.TrimColour, plan.TrimColour, plan.RoofColour, Ceiling, plan.TrimColour, plan.TrimColour];
@@ -103,8 +104,8 @@ public static class HouseBuilder
         float y = top + 0.25f;
         var stack = new Vector3(rng.Range(-hw + 1f, hw - 1.5f), y, rng.Range(hd * 0.2f, hd - 1f));
         kit.Box(Surface.Concrete, stack + new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 1.2f, 0.5f), Darker(wall, 0.85f), BoxFaces.NoBottom, default, collider: false);
-        kit.Box(Surface.Concrete, stack + new Vector3(0f, 1.25f, 0f), new Vector3(0.8f, 0.1f, 0.6f), plan.TrimColour, collider: false);
-        MeshBuilder b = kit.Builder(Surface.Metal, 120);
+        details.Box(Surface.Concrete, stack + new Vector3(0f, 1.25f, 0f), new Vector3(0.8f, 0.1f, 0.6f), plan.TrimColour, collider: false);
+        MeshBuilder b = details.Builder(Surface.Metal, 120);
         if (rng.Value < 0.5f)
         {
             b.Color = new Color32(170, 174, 176);
@@ -122,7 +123,7 @@ public static class HouseBuilder
         b.AddBox(new Vector3(hw * 0.35f, y + 0.08f, 0f), new Vector3(0.9f, 0.16f, 0.9f), BoxFaces.NoBottom);
     }
 
-    private static void GableRoof(BuildingKit kit, BuildingPlan plan, float top, RandomSource rng)
+    private static void GableRoof(BuildingKit kit, BuildingKit details, BuildingPlan plan, float top, RandomSource rng)
     {
         float hw = plan.Width * 0.5f, hd = plan.Depth * 0.5f, side = 0.3f, eave = 0.45f;
         // The ceiling slab closes the storey below; the slopes rest on it.
@@ -159,12 +160,12 @@ public static class HouseBuilder
             g.AddTriangleFacing(a, d, e);
         }
         // A ridge cap where the slopes meet.
-        kit.Box(Surface.Concrete, new Vector3(0f, baseY + rise + thick * 0.9f, 0f), new Vector3(plan.Width + 2f * side + 0.04f, 0.12f, 0.3f), Darker(plan.RoofColour, 0.8f), collider: false);
+        details.Box(Surface.Concrete, new Vector3(0f, baseY + rise + thick * 0.9f, 0f), new Vector3(plan.Width + 2f * side + 0.04f, 0.12f, 0.3f), Darker(plan.RoofColour, 0.8f), collider: false);
         // A chimney through one slope near the ridge.
         float cx = rng.Range(-hw + 1f, hw - 1f), cz = rng.Range(0.6f, run * 0.5f);
         float foot = baseY + rise * (1f - cz / run) - 0.3f;
         kit.Box(Surface.Concrete, new Vector3(cx, foot + 0.8f, cz), new Vector3(0.6f, 1.6f, 0.6f), Darker(plan.WallColour, 0.8f), collider: false);
-        kit.Box(Surface.Concrete, new Vector3(cx, foot + 1.65f, cz), new Vector3(0.72f, 0.1f, 0.72f), plan.TrimColour, collider: false);
+        details.Box(Surface.Concrete, new Vector3(cx, foot + 1.65f, cz), new Vector3(0.72f, 0.1f, 0.72f), plan.TrimColour, collider: false);
     }
 
     // A shop has a sign board over its door and a striped awning over the windows.

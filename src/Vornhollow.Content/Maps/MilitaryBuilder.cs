@@ -18,13 +18,13 @@ public static class MilitaryBuilder
     private static int Steps(float height) => (int)MathF.Ceiling(height / 0.25f);
 
     /// <summary>A big metal shed with a wide open front and a door at the back, crates and a bench inside, and loot on the floor.</summary>
-    public static void Hangar(BuildingKit kit, BuildingKit inside, BuildingPlan plan)
+    public static void Hangar(BuildingKit kit, BuildingKit details, BuildingPlan plan)
     {
         float width = plan.Width, depth = plan.Depth, height = plan.Height;
         float hw = width * 0.5f, hd = depth * 0.5f, t = 0.3f;
         // The slab runs a little past the walls, so no wall face lies in the slab's sides.
         kit.Box(Surface.Concrete, new Vector3(0f, HangarFloor * 0.5f, -0.15f), new Vector3(width + 0.3f, HangarFloor, depth + 0.6f), Apron, BoxFaces.NoBottom, default);
-        var look = new WallBuilder.WallLook(HangarInside, new Color32(90, 96, 90), Steel);
+        var look = new WallBuilder.WallLook(HangarInside, new Color32(90, 96, 90), Steel, Details: details);
         WallBuilder.Wall(kit, Surface.Metal, HangarGrey, new Vector3(-hw, 0f, -hd + t * 0.5f), new Vector3(hw, 0f, -hd + t * 0.5f), height, t, Vector3.UnitZ,
             look with { Dressed = false }, new Opening(hw, width * 0.66f, 0f, height * 0.75f, false));
         WallBuilder.Wall(kit, Surface.Metal, HangarGrey, new Vector3(-hw, 0f, hd - t * 0.5f), new Vector3(hw, 0f, hd - t * 0.5f), height, t, -Vector3.UnitZ,
@@ -44,7 +44,7 @@ public static class MilitaryBuilder
         }
         // A sliding door pushed aside beside the open front.
         kit.Box(Surface.Metal, new Vector3(-hw + width * 0.1f, height * 0.38f, -hd - 0.2f), new Vector3(width * 0.2f, height * 0.76f, 0.12f), new Color32(118, 126, 120));
-        foreach (FurniturePiece piece in plan.Furniture) FurnitureBuilder.Build(inside, piece);
+        foreach (FurniturePiece piece in plan.Furniture) FurnitureBuilder.Build(details, piece);
         foreach (Vector3 p in plan.SpawnPoints) kit.SpawnPoint(p);
     }
 
@@ -117,11 +117,11 @@ public static class MilitaryBuilder
     }
 
     /// <summary>A guard's hut by the gate: a door to the front, windows on the other three sides, a flat roof.</summary>
-    public static void GuardPost(BuildingKit kit, BuildingPlan plan)
+    public static void GuardPost(BuildingKit kit, BuildingKit details, BuildingPlan plan)
     {
         float hw = plan.Width * 0.5f, hd = plan.Depth * 0.5f, h = plan.Height, t = 0.2f;
         var wall = new Color32(186, 184, 170);
-        var look = new WallBuilder.WallLook(new Color32(200, 196, 184), new Color32(60, 64, 56), new Color32(80, 86, 70));
+        var look = new WallBuilder.WallLook(new Color32(200, 196, 184), new Color32(60, 64, 56), new Color32(80, 86, 70), Details: details);
         kit.Box(Surface.Concrete, new Vector3(0f, 0.05f, 0f), new Vector3(plan.Width + 0.2f, 0.1f, plan.Depth + 0.2f), new Color32(120, 118, 112), BoxFaces.NoBottom, default, collider: false);
         kit.Box(Surface.Concrete, new Vector3(0f, 0.11f, 0f), new Vector3(plan.Width - 2f * t, 0.02f, plan.Depth - 2f * t), new Color32(150, 150, 146), BoxFaces.Top, default, collider: false);
         kit.Collider(Surface.Concrete, new Vector3(0f, HouseShape.GroundFloor * 0.5f, 0f), new Vector3(plan.Width, HouseShape.GroundFloor, plan.Depth));

@@ -21,6 +21,7 @@ public sealed class TownBuilder
     private readonly TownProps _props;
     private readonly BarrierBuilder _barriers;
     private readonly Mesh _unitBox = MeshBuilder.Box(Vector3.One, "Plate");
+    private readonly Mesh _plateSides = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, BoxFaces.PosX | BoxFaces.NegX | BoxFaces.PosZ | BoxFaces.NegZ).ToMesh("Plate Sides");
 
     public TownBuilder(IslandMaterials materials, ModelKit kit)
     {
@@ -38,18 +39,41 @@ public sealed class TownBuilder
         root.Transform.SetPositionAndRotation(site.Position, Rotations.Yaw(site.Yaw));
         var town = root.AddComponent(new Town { type = site.Type });
         float half = layout.HalfSize;
-        plates.Add(Plate(root, new Vector2(half * 2f, half * 2f), site.Type == TownType.Military ? _materials.Paved : _materials.Asphalt));
+        // Where the ground layout covers the plate's top, the plate shows only its sides.
+        bool covered = layout.Ground.Count > 0;
+        plates.Add(Plate(root, new Vector2(half * 2f, half * 2f), covered ? _materials.Asphalt : _materials.Paved, covered ? _plateSides : _unitBox));
         Ground(root, layout.Ground);
 
+        var details = new List<MeshRenderer>();
+        var groups = new List<TownDetailGroup>();
+        var small = new List<MeshRenderer>();
         for (int i = 0; i < layout.Buildings.Count; i++)
         {
             BuildingPlan plan = layout.Buildings[i];
             // The small choices of the builders (where a chimney stands) have a stream of their own.
             var rng = new RandomSource(seed * 31 + site.Index * 7919 + i * 104729 + 17);
-            Building(root, plan, rng);
+            GameObject building = Building(root, plan, rng);
+            GameObject detail = building.Transform.Find(DetailName)!.GameObject;
+            small.Clear();
+            detail.GetComponentsInChildren(small);
+            groups.Add(new TownDetailGroup { centre = plan.Position + new Vector3(0f, 2f, 0f), renderers = small.ToArray() });
+            // A building with a stand-in is drawn in full only near the town; the others always.
+            if (!HasStandIn(plan.Kind)) continue;
+            var all = new List<MeshRenderer>();
+            building.GetComponentsInChildren(all);
+            foreach (MeshRenderer r in all)
+                if (!small.Contains(r)) details.Add(r);
         }
-        foreach (PropPlacement p in layout.Props) _props.Place(root, p);
-        _barriers.Build(root, layout.Barriers);
+        var far = new List<MeshRenderer>();
+        if (TownShellBuilder.Build(layout, root.Name + " Far") is Mesh shell)
+            far.Add(root.CreateChild("Far").AddComponent(new MeshRenderer { Mesh = shell, Material = _materials.Props }));
+        foreach (PropPlacement p in layout.Props)
+        {
+            GameObject prop = _props.Place(root, p);
+            if (TownProps.IsDetail(p.Kind)) prop.GetComponentsInChildren(details);
+        }
+        _barriers.Build(root, layout.Barriers, details);
+        root.AddComponent(new TownDetail { renderers = details.ToArray(), farRenderers = far.ToArray(), groups = groups.ToArray(), halfSize = half });
         if (layout.SpawnPoints.Count > 0)
         {
             var outdoors = new BuildingKit(root.CreateChild("Outdoors"), _materials);
@@ -58,7 +82,7 @@ public sealed class TownBuilder
         return town;
     }
 
-    private Transform Plate(GameObject town, Vector2 size, Material material)
+    private static Transform Plate(GameObject town, Vector2 size, Material material, Mesh mesh)
     {
         const float thickness = 0.6f;
         GameObject plate = town.CreateChild("Plate");
@@ -67,12 +91,12 @@ public sealed class TownBuilder
         plate.Transform.LocalPosition = new Vector3(0f, -thickness * 0.5f, 0f);
         plate.Transform.LocalScale = new Vector3(size.X, thickness, size.Y);
         plate.AddComponent(new BoxCollider());
-        plate.AddComponent(new MeshRenderer { Mesh = _unitBox, Material = material });
+        plate.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         return plate.Transform;
     }
 
     private static readonly Color32 PavingTop = new(152, 150, 144), Kerbstone = new(180, 178, 170), Soil = new(104, 88, 64),
-        PathTop = new(182, 164, 134), PlazaTop = new(198, 190, 174), BedTop = new(72, 104, 50);
+        PathTop = new(182, 164, 134), PlazaTop = new(198, 190, 174), BedTop = new(72, 104, 50), Asphalt = new(77, 77, 80);
     private static readonly Color32[] LawnTops = [new(96, 134, 64), new(90, 128, 60), new(102, 138, 70)];
 
     private void Ground(GameObject town, List<GroundTile> tiles)
@@ -97,6 +121,12 @@ public sealed class TownBuilder
             Vector2 c = t.Area.Centre;
             var centre = new Vector3(c.X, (t.Bottom + t.Top) * 0.5f, c.Y);
             var size = new Vector3(t.Area.Width, t.Top - t.Bottom, t.Area.Depth);
+            if (t.Kind == GroundKind.Street)
+            {
+                // The street is the plate's top: a face to draw, nothing to stand on but the plate.
+                mesh.Box(Surface.Concrete, centre - new Vector3(0f, 0.005f, 0f), new Vector3(size.X, 0.01f, size.Z), Asphalt, BoxFaces.Top, default, collider: false);
+                continue;
+            }
             mesh.Box(Surface.Concrete, centre, size, top, BoxFaces.NoBottom, faces, collider: false);
             GameObject go = root.CreateChild(t.Kind.ToString());
             go.Tag = t.Kind == GroundKind.Lawn ? GameTags.Terrain : GameTags.Concrete;
@@ -117,22 +147,31 @@ public sealed class TownBuilder
                 new Color32(54, (byte)(86 + (int)(b.Y * 40f)), 40), BoxFaces.NoBottom, default, collider: false);
     }
 
-    private void Building(GameObject town, BuildingPlan plan, RandomSource rng)
+    /// <summary>The name of the child of each building that holds what a town draws only near it.</summary>
+    public const string DetailName = "Detail";
+
+    private static bool HasStandIn(BuildingKind kind) => kind is BuildingKind.House or BuildingKind.Shop or BuildingKind.Barracks
+        or BuildingKind.GuardPost or BuildingKind.Hangar;
+
+    /// <summary>Builds one building under the town.</summary>
+    private GameObject Building(GameObject town, BuildingPlan plan, RandomSource rng)
     {
         GameObject go = town.CreateChild(plan.Name);
         go.Transform.LocalPosition = plan.Position;
         go.Transform.LocalRotation = Rotations.Yaw(plan.Yaw);
         var kit = new BuildingKit(go, _materials);
-        var inside = new BuildingKit(go.CreateChild("Interior"), _materials);
+        GameObject detailRoot = go.CreateChild(DetailName);
+        var details = new BuildingKit(detailRoot, _materials);
         switch (plan.Kind)
         {
-            case BuildingKind.Hangar: MilitaryBuilder.Hangar(kit, inside, plan); break;
+            case BuildingKind.Hangar: MilitaryBuilder.Hangar(kit, details, plan); break;
             case BuildingKind.OpenContainer: MilitaryBuilder.OpenContainer(kit, plan); break;
             case BuildingKind.Watchtower: MilitaryBuilder.Watchtower(kit, plan); break;
-            case BuildingKind.GuardPost: MilitaryBuilder.GuardPost(kit, plan); break;
-            default: HouseBuilder.Build(kit, inside, plan, rng); break;
+            case BuildingKind.GuardPost: MilitaryBuilder.GuardPost(kit, details, plan); break;
+            default: HouseBuilder.Build(kit, details, plan, rng); break;
         }
         kit.Finish();
-        inside.Finish();
+        details.Finish();
+        return go;
     }
 }

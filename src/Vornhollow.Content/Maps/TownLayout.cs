@@ -35,6 +35,8 @@ public enum GroundKind
     Plaza,
     /// <summary>A raised flower bed with a stone rim, too high to step onto.</summary>
     Planter,
+    /// <summary>The streets: the plate's own top where nothing is raised over it, drawn and not solid (the plate is).</summary>
+    Street,
 }
 
 /// <summary>A raised box of ground from the plate's top (or what it stands on) up to <paramref name="Top"/>; tiles never overlap.</summary>

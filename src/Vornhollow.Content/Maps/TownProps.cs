@@ -80,6 +80,10 @@ public sealed class TownProps
         _ => [],
     };
 
+    /// <summary>Small props a town draws only near it: nothing here is the cover a distant shooter aims at.</summary>
+    public static bool IsDetail(PropKind kind) => kind is PropKind.Bench or PropKind.LampPost or PropKind.Bin or PropKind.Barrel or PropKind.Crate
+        or PropKind.PicnicTable or PropKind.BusShelter or PropKind.Floodlight or PropKind.Flagpole or PropKind.Bollard;
+
     private static float CrateSize(int variant) => variant == 0 ? 1.0f : 0.8f;
 
     /// <summary>Puts a prop under <paramref name="parent"/> (the town) with its renderers and colliders.</summary>
@@ -204,10 +208,10 @@ public sealed class TownProps
     private static void Barrel(MeshBuilder b, Color32 colour)
     {
         b.Color = colour;
-        b.AddCylinder(new Vector3(0f, 0.44f, 0f), 0.29f, 0.88f, 12);
+        b.AddCylinder(new Vector3(0f, 0.44f, 0f), 0.29f, 0.88f, 10);
         b.Color = new Color32((byte)(colour.R * 0.7f), (byte)(colour.G * 0.7f), (byte)(colour.B * 0.7f));
-        b.AddCylinder(new Vector3(0f, 0.3f, 0f), 0.3f, 0.04f, 12);
-        b.AddCylinder(new Vector3(0f, 0.6f, 0f), 0.3f, 0.04f, 12);
+        b.AddCylinderBetween(new Vector3(0f, 0.28f, 0f), new Vector3(0f, 0.32f, 0f), 0.3f, 10);
+        b.AddCylinderBetween(new Vector3(0f, 0.58f, 0f), new Vector3(0f, 0.62f, 0f), 0.3f, 10);
     }
 
     private static void Crate(MeshBuilder b, float s)
