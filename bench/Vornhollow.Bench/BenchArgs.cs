@@ -16,4 +16,7 @@ public sealed class BenchArgs(string[] args)
         int i = Array.IndexOf(args, "--" + name);
         return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : fallback;
     }
+
+    /// <summary>True when "--name" is given (a switch without a value).</summary>
+    public bool Flag(string name) => Array.IndexOf(args, "--" + name) >= 0;
 }

@@ -12,7 +12,7 @@ public static class FrameLoopBench
     {
         private float _angle;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _angle += 90f * Time.DeltaTime;
             if (_angle > 360f) _angle -= 360f;

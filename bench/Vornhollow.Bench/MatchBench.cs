@@ -4,6 +4,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Input;
 using Vornhollow.Game;
+using Vornhollow.Game.Bots;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
 
@@ -11,10 +12,14 @@ namespace Vornhollow.Bench;
 
 /// <summary>
 /// A whole headless Island match: scene load time, the simulation cost per frame (median and p99),
-/// the worst frame once the first five seconds of start-up are over and the jump's frame, bytes allocated per frame
-/// once the match has settled, and the peak working set. The player jumps a second after the airplane
-/// is over land in the drop zone, glides down, lands and then walks, turning slowly, for the rest of the
-/// match (into the gas, and dies there if the match is long enough). The bots stay parked until their own behaviour comes.
+/// the worst frame once the first five seconds of start-up are over and the jump's frame (by the wall clock
+/// and by the main thread's processor time, which a busy machine does not inflate), bytes allocated per frame
+/// once the match has settled, and the peak working set, with the match's own figures (kills by bots, by
+/// the gas and by the player, loot taken, shots, the last death and the winner). The player jumps a second
+/// after the airplane is over land in the drop zone, glides down, lands and then walks, turning slowly, for
+/// the rest of the match (into the gas, and dies there if the match is long enough); with
+/// <c>--autopilot</c> the autopilot plays it instead. <c>--until-winner</c> ends the run once somebody
+/// has won. Where the scene has no loot yet, <see cref="LootStandIn"/> scatters some.
 /// </summary>
 public static class MatchBench
 {
@@ -28,6 +33,9 @@ public static class MatchBench
         int seed = a.Int("seed", 1);
         // Allocations are counted after the gas has appeared and the player has landed.
         double settleAt = Math.Min(a.Double("settle", 150), seconds * 0.5);
+        bool autopilot = a.Flag("autopilot");
+        bool untilWinner = a.Flag("until-winner");
+        bool timeline = a.Flag("timeline");
 
         using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
         engine.Preferences.SetInt("Bot Count", bots);
@@ -36,10 +44,15 @@ public static class MatchBench
         long loadStart = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        int standInLoot = LootStandIn.ScatterIfNone(engine);
+        if (autopilot) Vornhollow.Game.Controls.Autopilot.Attach(engine);
+        BotManager? botManager = engine.FindWithTag(GameTags.Manager)?.GetComponent<BotManager>();
 
         int frames = (int)(seconds / Frame);
         int settleFrame = (int)(settleAt / Frame);
         var costs = new double[frames];
+        var allocated = new long[frames + 1];
+        var cpu = new double[frames];
         GameManager? manager = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
         System.Numerics.Vector3 landedAt = default;
@@ -51,12 +64,26 @@ public static class MatchBench
                 settledBytes = GC.GetAllocatedBytesForCurrentThread();
                 settledTotal = GC.GetTotalAllocatedBytes(false);
             }
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadClock.Milliseconds();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
-            if (manager != null) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
+            if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds() - c0;
+            if (timeline && i % 600 == 0 && manager != null && botManager != null)
+                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}");
+            if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
+            if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
+            {
+                frames = i + 1;
+                costs = costs[..frames];
+                cpu = cpu[..frames];
+                break;
+            }
         }
+        allocated[frames] = GC.GetAllocatedBytesForCurrentThread();
         double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - settledBytes) / (frames - settleFrame);
         double allThreadsPerFrame = (double)(GC.GetTotalAllocatedBytes(false) - settledTotal) / (frames - settleFrame);
 
@@ -69,6 +96,14 @@ public static class MatchBench
             if (costs[i] > worst) { worst = costs[i]; worstFrame = i; }
         // The jump counts wherever it falls, start-up seconds or not.
         if (jumpFrame >= 0 && costs[jumpFrame] > worst) { worst = costs[jumpFrame]; worstFrame = jumpFrame; }
+        // The same by the main thread's processor time: the frame's own work, without the waits of a busy machine.
+        double worstCpu = 0;
+        int worstCpuFrame = skip;
+        for (int i = skip; i < frames; i++)
+            if (cpu[i] > worstCpu) { worstCpu = cpu[i]; worstCpuFrame = i; }
+        if (jumpFrame >= 0 && cpu[jumpFrame] > worstCpu) { worstCpu = cpu[jumpFrame]; worstCpuFrame = jumpFrame; }
+        int over5 = 0;
+        for (int i = skip; i < frames; i++) if (cpu[i] > 5.0) over5++;
         Array.Sort(steady);
         GameManager? gm = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
 
@@ -91,11 +126,46 @@ public static class MatchBench
         report.Add("jumpSecond", jumpFrame >= 0 ? Math.Round(jumpFrame * Frame, 2) : null);
         report.Add("jumpFrameMs", jumpFrame >= 0 ? costs[jumpFrame] : null);
         report.Add("landSecond", landFrame >= 0 ? Math.Round(landFrame * Frame, 2) : null);
+        report.Add("worstFrameCpuMs", worstCpu);
+        report.Add("worstCpuFrameSecond", Math.Round(worstCpuFrame * Frame, 2));
+        report.Add("framesOver5MsCpu", over5);
         report.Add("startupWorstFrameMs", costs[1..skip].Max());
+        report.Add("startupWorstFrameCpuMs", cpu[1..skip].Max());
         report.Add("firstFrameMs", costs[0]);
         report.Add("settledFromSecond", settleAt);
         report.Add("bytesPerFrame", bytesPerFrame);
         report.Add("bytesPerFrameAllThreads", allThreadsPerFrame);
+        if (botManager != null)
+        {
+            MatchTally t = botManager.Tally;
+            // The fighting: from the first landings to the last death.
+            int from = Math.Min(frames - 1, (int)(60f / Frame));
+            int to = t.lastDeathSeconds is double last ? Math.Clamp((int)(last / Frame), from + 1, frames) : frames;
+            double[] busy = costs[from..to];
+            Array.Sort(busy);
+            report.Add("fightingFromSecond", Math.Round(from * Frame, 1));
+            report.Add("fightingToSecond", Math.Round(to * Frame, 1));
+            report.Add("fightingMedianMsPerFrame", busy[busy.Length / 2]);
+            report.Add("fightingP99MsPerFrame", busy[Math.Min(busy.Length - 1, (int)(busy.Length * 0.99))]);
+            int over = 0;
+            for (int f = from; f < to; f++) if (costs[f] > 8.0) over++;
+            report.Add("fightingFramesOver8Ms", over);
+            report.Add("fightingBytesPerFrame", (double)(allocated[to] - allocated[from]) / (to - from));
+            // After the last death nobody is killed or dropped any more: what a frame of play costs in memory.
+            int quiet = Math.Min(frames, to + (int)(15f / Frame));
+            report.Add("afterLastDeathBytesPerFrame", frames - quiet > 60 ? (double)(allocated[frames] - allocated[quiet]) / (frames - quiet) : null);
+            report.Add("standInLoot", standInLoot);
+            report.Add("botKills", t.botKills);
+            report.Add("gasDeaths", t.gasDeaths);
+            report.Add("playerKills", t.playerKills);
+            report.Add("itemsLooted", t.itemsLooted);
+            report.Add("shotsFired", t.shotsFired);
+            report.Add("lastDeathSeconds", t.lastDeathSeconds is double d ? Math.Round(d, 1) : null);
+            report.Add("playerDeathSeconds", t.playerDeathSeconds >= 0 ? Math.Round(t.playerDeathSeconds, 1) : null);
+            report.Add("playerKilledBy", t.playerKilledBy);
+            report.Add("playersAlive", gm?.playersCount);
+            report.Add("winner", t.winner);
+        }
         report.Add("peakWorkingSetMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
         Console.WriteLine(report.ToJson());
         return 0;

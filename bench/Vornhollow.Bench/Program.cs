@@ -17,9 +17,10 @@ public static class Program
             case "sounds": return SoundExport.Run(rest);
             case "match": return MatchBench.Run(rest);
             case "island": return IslandBench.Run(rest);
+            case "ballistics": return BallisticsBench.Run(rest);
             case "weapons": return WeaponsBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match, island, weapons");
+                Console.Error.WriteLine($"unknown benchmark '{which}'. Benchmarks: frame, physics, nav, mixer, ui, sounds, match, island, ballistics, weapons");
                 return 2;
         }
     }

@@ -22,8 +22,13 @@ public static class ContentRegistry
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         IslandPreviewScene.Register(engine);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        engine.Scenes.Register(RenderBenchScene.IslandName, RenderBenchScene.BuildIsland);
         engine.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
+        engine.Scenes.Register(FeedbackPreviewScene.Name, FeedbackPreviewScene.Build);
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
+        engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
+        engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);
+        engine.Scenes.Register(BotsMatchScene.Name, BotsMatchScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
     }

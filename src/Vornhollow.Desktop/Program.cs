@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vornhollow.Content;
 using Vornhollow.Desktop.Hosting;
 using Vornhollow.Engine;
@@ -5,7 +6,9 @@ using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Services;
+using Vornhollow.Game;
 using Vornhollow.Game.Frontend;
+using Vornhollow.Game.Match;
 
 namespace Vornhollow.Desktop;
 
@@ -39,7 +42,7 @@ public static class Program
             Seed = cli.Seed,
             DataDirectory = dataDir,
             Headless = cli.Headless,
-            InfoLogToStandardError = cli.SimulateSeconds != null,
+            InfoLogToStandardError = cli.Headless,
             Services = ServiceSettings(cli, dataDir),
         });
         // The command line's window wins over the stored settings for this run.
@@ -71,8 +74,18 @@ public static class Program
         }
 
         engine.Scenes.LoadNow(scene);
+        if (cli.Autopilot && Vornhollow.Game.Controls.Autopilot.Attach(engine) == null)
+            Console.Error.WriteLine($"Vornhollow: --autopilot plays a match; the scene '{scene}' has none.");
+        if (cli.LandAt is Vector2 landAt)
+        {
+            if (engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>() == null)
+            {
+                Console.Error.WriteLine($"Vornhollow: --land-at needs a match scene ({GameScenes.Island}); '{scene}' has no match.");
+                return 2;
+            }
+            engine.Scenes.Active.CreateObject("Player Landing").AddComponent(new PlayerLanding { point = landAt });
+        }
 
-        if (cli.SimulateSeconds is double seconds) return HeadlessHost.Simulate(engine, scene, cli.Seed, seconds);
         if (cli.Headless)
         {
             if (cli.ScreenshotPath != null || cli.CaptureDirectory != null || cli.BenchFrames != null)
@@ -80,7 +93,8 @@ public static class Program
                 Console.Error.WriteLine("Vornhollow: --screenshot, --capture and --bench-frames draw frames and need a window, not --headless.");
                 return 2;
             }
-            return HeadlessHost.RunForever(engine);
+            double seconds = cli.SimulateSeconds ?? cli.Frames!.Value * (double)HeadlessLoop.DefaultFrameTime;
+            return HeadlessHost.Simulate(engine, cli.Seed, seconds);
         }
         return RunWindow(engine, cli, scene);
     }
@@ -113,6 +127,7 @@ public static class Program
             CaptureDirectory = cli.CaptureDirectory,
             CaptureEvery = cli.CaptureEvery,
             BenchFrames = cli.BenchFrames ?? 0,
+            BenchAfterSeconds = cli.BenchAfter ?? 0,
             Hidden = cli.ScreenshotPath != null || cli.BenchFrames != null || cli.CaptureDirectory != null && frames > 0,
         };
         return WindowHost.Run(engine, options, HostModules.Create(), scene);

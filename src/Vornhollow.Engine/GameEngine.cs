@@ -203,7 +203,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.RunLateUpdate();
         Lifecycle.ProcessDestroys();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
-        if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.Save();
+        if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.SaveWhenDue(Time.Now);
         Scenes.EndOfFrame();
     }
 

@@ -45,7 +45,7 @@ public static class EffectMaterials
     public static Material LensCover() => new(ShaderKind.Unlit, "Lens Cover") { Color = Color.Black, RenderQueue = Material.TransparentQueue };
 
     public static Material Decal(string name, Texture2D texture) =>
-        new(ShaderKind.Transparent, name) { MainTexture = texture };
+        new(ShaderKind.Decal, name) { MainTexture = texture };
 
     private static Material Glow(string name) => new(ShaderKind.Unlit, name) { RenderQueue = Material.TransparentQueue };
 }

@@ -80,7 +80,7 @@ public static class EffectTemplates
     {
         int seed = name.Length * 7919;
         Texture2D tex = kit.GetTexture(name, () => DecalTextures.Hole(ring, holeRadius, cracks, rim, seed));
-        GameObject decal = Renderer(root.CreateChild("Decal"), kit.GetMesh("Decal 0.12", () => EffectMeshes.Decal(0.12f)),
+        GameObject decal = Renderer(root.CreateChild("Decal"), kit.GetMesh("Decal 0.18", () => EffectMeshes.Decal(0.18f)),
             kit.GetMaterial(name, () => EffectMaterials.Decal(name, tex)));
         decal.Transform.LocalRotation = Rotations.Yaw(name.Length * 37f);
         Debris(root, kit, chips, 6, 0.012f);

@@ -4,7 +4,7 @@ using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
-using Vornhollow.Game.Players;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Content.Items;

@@ -23,6 +23,14 @@ public static class LootItems
         new LootItem(Medkit, LootCategory.Heal),
     ];
 
+    /// <summary>The loot item of that name, or null.</summary>
+    public static LootItem? Find(string name)
+    {
+        foreach (LootItem item in All)
+            if (item.Name == name) return item;
+        return null;
+    }
+
     /// <summary>The weapon part an attachment item shows ("Acog" mounts the "ACOG").</summary>
     public static string PartOf(string attachment) => attachment == "Acog" ? WeaponPartNames.Acog : attachment;
 }

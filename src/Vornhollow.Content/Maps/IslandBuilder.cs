@@ -62,6 +62,8 @@ public static class IslandBuilder
         sea.Transform.Position = new Vector3(0f, height, 0f);
         var surface = sea.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(9000f, 9000f, 24, "Sea"), Material = materials.WaterLow });
         sea.AddComponent(new WaterManager { meshRenderer = surface, lowQualityWater = materials.WaterLow, highQualityWater = materials.WaterHigh });
+        // The surface shots splash on: a trigger, so swimmers and bodies pass, but casts see it.
+        sea.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(9000f, 1f, 9000f), IsTrigger = true });
         return sea;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Content.Bots;
 using Vornhollow.Content.Characters;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
@@ -6,8 +7,9 @@ using Vornhollow.Game;
 namespace Vornhollow.Content.Match;
 
 /// <summary>
-/// The 49 bot bodies, tagged "Player" and parked under the island until the airplane releases them.
-/// They have no behaviour yet: a released bot stands where it was put.
+/// The 49 bots, tagged "Player" and parked under the island until the airplane releases them, each with its
+/// <see cref="Game.Bots.Bot"/> body (health, gear, death and the switched-off ragdoll) and what makes it play
+/// (<see cref="BotBrain"/>: navigation, the behaviour tree, animation, the parachute and the weapons).
 /// </summary>
 public static class BotRoster
 {
@@ -19,6 +21,7 @@ public static class BotRoster
         GameObject parking = scene.CreateObject("Bots");
         parking.Transform.Position = ParkingPlace;
         var bodies = new BodyBuilder(kit);
+        var brain = new BotBrain(kit);
         var bots = new GameObject[Size];
         for (int i = 0; i < Size; i++)
         {
@@ -26,6 +29,8 @@ public static class BotRoster
             bot.Tag = GameTags.Player;
             bot.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
             bodies.Build(bot, Outfits.ForBot(i));
+            BotBuilder.Equip(bot);
+            brain.Equip(bot);
             bots[i] = bot;
         }
         return bots;

@@ -1,4 +1,6 @@
 using Vornhollow.Content.Audio.Library;
+using Vornhollow.Content.Ballistics;
+using Vornhollow.Content.Items;
 using Vornhollow.Content.Maps;
 using Vornhollow.Content.Players;
 using Vornhollow.Content.Vehicles;
@@ -9,6 +11,7 @@ using Vornhollow.Engine.Terrain;
 using Vornhollow.Game;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Weapons;
 
 namespace Vornhollow.Content.Match;
 
@@ -38,6 +41,9 @@ public static class IslandScene
         // The player is made at the jump; its clips are made now, under the loading panel.
         if (engine.Templates.Contains(PlayerTemplateName)) PlayerTemplate.PrepareSounds();
         var kit = new ModelKit();
+        // The loot the bots drop and the projectiles and impacts; registered with the models, or here for a match without them.
+        if (!engine.Templates.Contains(new LootItem(WeaponKinds.All[0].Name, LootCategory.Weapon).TemplateName)) LootBuilder.Register(engine, kit);
+        BulletTemplates.Register(engine, kit);
 
         GameObject hub = scene.CreateObject("Manager");
         hub.Tag = GameTags.Manager;
@@ -54,8 +60,11 @@ public static class IslandScene
         var cm = hub.AddComponent<ControlManager>();
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
+        hub.AddComponent<Game.Bots.BotManager>();
         hub.AddComponent<MatchReport>();
+        LootSetup.AddTo(hub);
         hub.AddComponent<Game.Frontend.ScreenResolutionManager>();
+        hub.AddComponent<BallisticsWarmup>();
 
         (GameObject pivot, Airplane plane) = AirplaneRig.Build(scene, kit, sounds.AirplaneLoop);
         gm.planePivot = pivot;

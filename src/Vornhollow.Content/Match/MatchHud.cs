@@ -5,6 +5,7 @@ using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Hud;
+using Vornhollow.Game.Loot;
 using Vornhollow.Content.Maps;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.World;
@@ -30,7 +31,7 @@ public static class MatchHud
         float worldSize = terrain?.Data.Size.X ?? 2400f;
 
         // Feedback that sits under everything else.
-        gm.painImage = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
+        FeedbackHud.BuildPain(canvas, gm);
 
         var touchOnly = new List<GameObject>();
         var keysOnly = new List<GameObject>();
@@ -59,6 +60,8 @@ public static class MatchHud
         gm.GameObject.AddComponent(new TouchControls { manager = gm, touchOnly = [.. touchOnly], keysOnly = [.. keysOnly] });
         if (terrain != null)
             gm.GameObject.AddComponent(new MapPainter { terrain = terrain, plan = plan, waterHeight = gm.waterHeight, targets = [map.Picture, minimap.Picture] });
+        // The ad offered after the match; it pays nothing in the match, so its countdown only says when it ends.
+        Menu.MenuScreens.AdCanvas(scene).rewardedCountdown = "Ends in ";
     }
 
     private static MinimapBuilder.Pieces BuildGround(GameObject canvas, GameManager gm, ControlManager cm, float worldSize,
@@ -74,23 +77,7 @@ public static class MatchHud
         GameObject centre = Box(hud, "Centre", Anchor.Center, 0, 0, 120, 120);
         WeaponHud.BuildCrosshair(centre, gm);
 
-        GameObject marker = Box(centre, "Hit Marker", Anchor.Center, 0, 0, 36, 36);
-        Image markerImage = Panel(marker, Color.White, blocks: false);
-        markerImage.Sprite = Shape("Hit Marker", 36, 36, (u, v) =>
-        {
-            float d1 = MathF.Abs(u - v), d2 = MathF.Abs(u + v - 1f), r = MathF.Abs(u - 0.5f) + MathF.Abs(v - 0.5f);
-            return (MathF.Min(d1, d2) < 0.06f && r > 0.22f) ? 1f : 0f;
-        });
-        marker.SetActive(false);
-        gm.hitMarker = marker;
-
-        // Turns about its centre, the screen's centre.
-        GameObject indicator = Box(centre, "Damage Indicator", Anchor.Center, 0, 0, 36, 340);
-        Image arrow = Panel(indicator, new Color(0.9f, 0.12f, 0.1f, 0.9f), blocks: false);
-        // An arrowhead at the top end: the rest of the tall picture stays clear.
-        arrow.Sprite = Shape("Damage Arrow", 36, 340, (u, v) => v < 0.1f && MathF.Abs(u - 0.5f) < v * 5f ? 1f : 0f);
-        indicator.AddComponent<CanvasGroup>().Alpha = 0f;
-        gm.damageIndicator = RectTransform.Of(indicator);
+        FeedbackHud.BuildCentre(centre, gm);
 
         // Counters and panel buttons in the top-right corner.
         gm.playersKilledCount = Counter(hud, "Kills", -228, "KILLS");
@@ -102,9 +89,7 @@ public static class MatchHud
             Bind(Button(hud, "Equipment", Anchor.TopRight, -112, 84, 68, 44, "GEAR", 15), gm.ShowEquipment),
         };
 
-        GameObject feed = Box(hud, "Kill Feed", Anchor.Top, 0, 90, 500, 54);
-        gm.killFeed = Label(feed, "Kill Feed", 0, 0, 500, 30, "", 22, bold: true);
-        gm.playersKilledFeedCount = Label(feed, "Kill Feed Count", 0, 30, 500, 24, "", 18);
+        FeedbackHud.BuildKillFeed(hud, gm);
 
         // Health and the weapon in hand at the bottom centre.
         keysOnly.Add(VitalsBuilder.Build(hud, gm, cm));
@@ -151,6 +136,10 @@ public static class MatchHud
         keysOnly.Add(KeyHints.Badge(pickUp.GameObject, "Key", 12, 17, "F"));
         pickUp.GameObject.SetActive(false);
         gm.pickUp = pickUp.GameObject;
+
+        // The loot's pieces: the nearby list at the left edge, the worn gear beside the vitals.
+        if (gm.GetComponent<ItemManager>() is ItemManager items) LootHud.BuildNearbyList(hud, items, keysOnly);
+        if (gm.GetComponent<EquipmentManager>() is EquipmentManager worn) LootHud.BuildGear(hud, worn);
 
         // Layout editing controls, under the kill feed; the editor's operations switch them.
         GameObject editor = Box(hud, "HUD Editor", Anchor.Top, 0, 156, 600, 84);
@@ -260,6 +249,7 @@ public static class MatchHud
         GameObject equipBack = Box(equipment, "Back", Anchor.Center, 0, 0, 500, 400);
         Panel(equipBack, PanelColor, 16);
         Label(equipBack, "Title", 0, 16, 500, 40, "EQUIPMENT", 26, bold: true);
+        if (gm.GetComponent<EquipmentManager>() is EquipmentManager equipped) LootHud.BuildEquipmentPanel(equipBack, equipped);
         Bind(Raised(Button(equipBack, "Close", 150, 320, 200, 52, "CLOSE", 20)), gm.HideEquipment);
         equipment.SetActive(false);
         gm.equipment = equipment;

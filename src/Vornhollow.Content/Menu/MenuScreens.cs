@@ -231,7 +231,10 @@ internal static class MenuScreens
         m.mapLoader = loader;
     }
 
-    public static void Ads(SceneInstance scene, MenuManager m)
+    public static void Ads(SceneInstance scene, MenuManager m) => AdCanvas(scene);
+
+    /// <summary>The canvas that shows an ad over everything: the menu's, and the match's after its end.</summary>
+    public static AdOverlay AdCanvas(SceneInstance scene)
     {
         GameObject canvas = HudKit.Canvas(scene, "Ad Canvas", 20);
         GameObject p = Screen(canvas, "Ad", new Color(0.02f, 0.02f, 0.03f, 1f));
@@ -253,6 +256,7 @@ internal static class MenuScreens
             ad.pictures.Add(h.Picture());
         }
         canvas.AddComponent(ad);
+        return ad;
     }
 
     /// <summary>The island as a small painted map: sea, beach, grass and forest from a rounded noisy outline.</summary>

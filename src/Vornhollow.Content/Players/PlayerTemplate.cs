@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornhollow.Content.Audio.Library;
 using Vornhollow.Content.Ballistics;
 using Vornhollow.Content.Effects;
+using Vornhollow.Content.Items;
 using Vornhollow.Content.Weapons;
 using Vornhollow.Content.Vehicles;
 using Vornhollow.Engine;
@@ -13,6 +14,7 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
 using Vornhollow.Game.Weapons;
@@ -36,9 +38,15 @@ public static class PlayerTemplate
     /// <summary>Eye height above the capsule's centre (the root), for a 2 m capsule.</summary>
     public const float EyeHeight = 0.7f;
 
+    /// <summary>Length of the pickup ray from the eye.</summary>
+    public const float PickupRange = 4f;
+
     // Made once per run and shared: the clips are read-only once built.
     private static readonly Lazy<PlayerSounds> Sounds = new(() => new PlayerSounds(new SoundLibrary(1)));
     private static readonly Lazy<PlayerWeapons.WeaponSounds> GunSounds = new(() => new PlayerWeapons.WeaponSounds(new SoundLibrary(1)));
+
+    /// <summary>The weapons' shot and reload clips, made once per run and shared with the bots' weapons.</summary>
+    public static PlayerWeapons.WeaponSounds WeaponSounds => GunSounds.Value;
 
     public static void Register(GameEngine engine)
     {
@@ -96,6 +104,8 @@ public static class PlayerTemplate
         cameraObject.AddComponent<GenericCamera>();
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = 10000f;
+        // The pickup ray looks along the view, far enough to reach the floor a few steps ahead.
+        cameraObject.AddComponent(new Pickup { range = PickupRange });
 
         // The weapons holder is the camera's first child: the weapon inventory looks for it there. It sits
         // at the eye, so a weapon's aim position lines its sights up with the view's centre.
@@ -126,6 +136,8 @@ public static class PlayerTemplate
         player.weaponCamera = weaponCamera;
         player.deathCamera = engine.Templates.Get(DeathCameraName);
         player.weaponsManager = inventory;
+        player.items = LootTables.All(engine);
+        player.pickupSound = sounds.Pickup;
 
         var movement = root.AddComponent<Movement>();
         movement.walkSpeed = 3.5f;
@@ -167,7 +179,16 @@ public static class PlayerTemplate
         parachute.handlingAmount = 25f;
         parachute.handlingDamp = 3f;
 
+        // The steps have a source of their own at the feet; the root's source carries the parachute.
+        GameObject feet = root.CreateChild("Footsteps");
+        feet.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var stepSource = feet.AddComponent<AudioSource>();
+        stepSource.SpatialBlend = 1f;
+        stepSource.MinDistance = 1f;
+        stepSource.MaxDistance = 16f;
+
         var footsteps = root.AddComponent<Footsteps>();
+        footsteps.stepSource = stepSource;
         footsteps.grassSteps = sounds.Grass;
         footsteps.concreteSteps = sounds.Concrete;
         footsteps.walkRate = 0.42f;
@@ -204,5 +225,6 @@ public static class PlayerTemplate
         public readonly AudioClip[] Grass = [.. library.Footsteps(StepSurface.Grass, StepPace.Walk)];
         public readonly AudioClip[] Concrete = [.. library.Footsteps(StepSurface.Concrete, StepPace.Walk)];
         public readonly AudioClip Flutter = library.ParachuteLoop;
+        public readonly AudioClip Pickup = library.Pickup;
     }
 }

@@ -34,10 +34,12 @@ public static class PlayerWeapons
     {
         GameEngine engine = holder.Engine;
         Template? bullet = engine.Templates.TryGet(BulletTemplates.Bullet, out Template b) ? b : null;
+        // The bolt-action rifle's heavy round goes through trees and bodies.
+        Template? piercing = engine.Templates.TryGet(BulletTemplates.PiercingBullet, out Template pb) ? pb : bullet;
         Template? shell = engine.Templates.TryGet(EffectTemplates.EmptyShell, out Template s) ? s : null;
         var objects = new GameObject[WeaponModels.All.Count];
         for (int i = 0; i < objects.Length; i++)
-            objects[i] = BuildOne(weaponRoot.GameObject, WeaponModels.All[i], builder, sounds, bullet, shell);
+            objects[i] = BuildOne(weaponRoot.GameObject, WeaponModels.All[i], builder, sounds, WeaponModels.All[i].Kind == WeaponKinds.Kar98 ? piercing : bullet, shell);
 
         var pickups = new List<Template>();
         foreach (WeaponModel m in WeaponModels.All)

@@ -49,8 +49,8 @@ public static class RangeScene
         pad.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(12f, 6f, 1, "Firing Pad"), Material = new Material(name: "Firing Pad") { Color = new Color(0.62f, 0.61f, 0.58f) } });
 
         for (int i = 0; i < TargetDistances.Count; i++) Board(scene, kit, TargetDistances[i], i);
-        // Standing bot bodies join the boards here once the range targets builder exists:
-        // RangeTargets.Build(scene, TargetDistances);
+        // Standing bot bodies beside the boards, in their gear; they fall when killed and stand again.
+        RangeTargets.Build(scene, TargetDistances);
 
         GameManager gm = BuildHub(scene);
         gm.player = scene.Engine.Templates.Get(PlayerTemplate.Name);
@@ -76,6 +76,7 @@ public static class RangeScene
         var cm = hub.AddComponent<ControlManager>();
         hub.AddComponent(new AudioSource { SpatialBlend = 0f });
         hub.AddComponent<DesktopControls>();
+        hub.AddComponent<Ballistics.BallisticsWarmup>();
         MatchHud.Build(scene, gm, cm);
         return gm;
     }

@@ -1,20 +1,26 @@
 using System.Numerics;
+using Vornhollow.Content.Maps;
 using Vornhollow.Content.Meshes;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
+using Vornhollow.Game.World;
 
 namespace Vornhollow.Content.Scenes;
 
 /// <summary>
-/// A fixed load for measuring the renderer: a hilly 2.4 km terrain of 513 × 513 samples in four
-/// colours, a water plane, 300 buildings, 50 bodies of 15 parts and a camera that walks a fixed
-/// circle through the town. A scope camera (into a 512² texture shown on a lens) waits switched off.
+/// Fixed loads for measuring the renderer. <see cref="Name"/>: a hilly 2.4 km terrain of 513 × 513
+/// samples in four colours, a water plane, 300 buildings, 50 bodies of 15 parts and a camera that
+/// walks a fixed circle through the town. <see cref="IslandName"/>: the island of the engine's seed
+/// with its towns and trees, and a camera at eye height walking a circle round the square of the
+/// civil town nearest the island's middle-north. Each has a scope camera (into a 512² texture shown
+/// on a lens) waiting switched off.
 /// </summary>
 public static class RenderBenchScene
 {
     public const string Name = "RenderBench";
+    public const string IslandName = "RenderBenchIsland";
     public const int LensLayer = 5;
     private const float Size = 2400f, HeightRange = 180f, WaterHeight = 22f;
     private static readonly Vector3 Town = new(1200f, 0f, 1200f);
@@ -68,6 +74,24 @@ public static class RenderBenchScene
 
         BuildCamera(scene, terrain);
     }
+
+    /// <summary>The real island: the same towns, trees, water and fog as a match, without the match.</summary>
+    public static void BuildIsland(SceneInstance scene)
+    {
+        Island island = IslandBuilder.Build(scene, scene.Engine.Options.Seed);
+        Town? town = null;
+        foreach (Town t in island.Towns)
+            if (t.type == TownType.Civil && (town == null || Vector3.Distance(t.Transform.Position, StandPoint) < Vector3.Distance(town.Transform.Position, StandPoint))) town = t;
+        town ??= island.Towns[0];
+        // As the player's eyes see it: the view and the haze of the first-person camera.
+        var haze = new FogProfile { Name = "Bench Haze", Color = new Color(0.72f, 0.8f, 0.88f), Mode = FogMode.Linear, Start = 200f, End = 1000f };
+        GameObject cam = CreateCamera(scene, 70f, 1200f, haze);
+        cam.AddComponent(new SquareWalker { Centre = town.Transform.Position });
+        AddScope(scene, cam, 1200f, haze);
+    }
+
+    // Seed 1's civil town at (40, 360), where the match is measured standing.
+    private static readonly Vector3 StandPoint = new(40f, 0f, 360f);
 
     private static Terrain BuildTerrain(SceneInstance scene)
     {
@@ -141,26 +165,32 @@ public static class RenderBenchScene
 
     private static void BuildCamera(SceneInstance scene, Terrain terrain)
     {
+        var fog = new FogProfile { Name = "Default", Color = new Color(0.7f, 0.77f, 0.84f), Start = 150f, End = 1600f };
+        GameObject cam = CreateCamera(scene, 60f, 2000f, fog);
+        cam.AddComponent(new PathWalker { Terrain = terrain });
+        AddScope(scene, cam, 2000f, new FogProfile { Color = fog.Color, Start = fog.Start, End = fog.End });
+    }
+
+    private static GameObject CreateCamera(SceneInstance scene, float fieldOfView, float farClip, FogProfile fog)
+    {
         GameObject cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent(new Camera
-        {
-            FieldOfView = 60f,
-            FarClip = 2000f,
-            Fog = new FogProfile { Name = "Default", Color = new Color(0.7f, 0.77f, 0.84f), Start = 150f, End = 1600f },
-        });
-        cam.AddComponent(new PathWalker { Terrain = terrain });
+        cam.AddComponent(new Camera { FieldOfView = fieldOfView, FarClip = farClip, Fog = fog });
+        return cam;
+    }
 
+    private static void AddScope(SceneInstance scene, GameObject cam, float farClip, FogProfile fog)
+    {
         var lensImage = new RenderTexture(512, 512) { Name = "Scope" };
         GameObject scope = scene.CreateObject("Scope Camera", cam.Transform);
         scope.AddComponent(new Camera
         {
             FieldOfView = 12f,
-            FarClip = 2000f,
+            FarClip = farClip,
             TargetTexture = lensImage,
             TerrainLodBias = 3f,
             CullingMask = ~(1 << LensLayer),
-            Fog = new FogProfile { Color = new Color(0.7f, 0.77f, 0.84f), Start = 150f, End = 1600f },
+            Fog = fog,
         });
         GameObject lens = scene.CreateObject("Lens", scope.Transform);
         lens.Layer = LensLayer;
@@ -172,6 +202,20 @@ public static class RenderBenchScene
             Material = new Material(ShaderKind.Unlit, "Lens") { MainTexture = lensImage },
         });
         scope.SetActive(false);
+    }
+
+    /// <summary>Walks the camera round a town's square at eye height, always the same way.</summary>
+    private sealed class SquareWalker : Behaviour
+    {
+        public Vector3 Centre { get; init; }
+
+        protected override void Update()
+        {
+            float t = (float)Time.Now * 0.12f;
+            Vector3 p = Centre + new Vector3(MathF.Cos(t) * 20f, 1.7f, MathF.Sin(t) * 20f);
+            float yaw = -t * Angles.RadToDeg + 25f * MathF.Sin(t * 2f);
+            Transform.SetPositionAndRotation(p, Rotations.FromEuler(2f, yaw, 0f));
+        }
     }
 
     /// <summary>Walks the camera around the town at eye height, always the same way.</summary>

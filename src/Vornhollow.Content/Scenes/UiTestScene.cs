@@ -11,7 +11,7 @@ namespace Vornhollow.Content.Scenes;
 /// Every UI control on one canvas, for trying the toolkit by hand or with an input script: a slider
 /// with its value, a toggle, a text field, counted clicks with a click sound, a disabled button,
 /// a panel shown and hidden, an animated radial fill and bar, a list whose entries are added and removed,
-/// a grid, a sliding strip seen through a masked window, and a pointer-over indicator. Layout is in 1280 × 720 reference units.
+/// a grid, a sliding strip seen through a masked window, an arrow turned a quarter clockwise, and a pointer-over indicator. Layout is in 1280 × 720 reference units.
 /// </summary>
 public static class UiTestScene
 {
@@ -162,6 +162,16 @@ public static class UiTestScene
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
         ui.Bar = bar;
+
+        // An arrow pointing up, turned a quarter clockwise about its centre: drawn, it points right.
+        GameObject turned = Box(right, "Turned Arrow", 360, 42, 36, 60);
+        RectTransform.Of(turned).Pivot = new Vector2(0.5f, 0.5f);
+        RectTransform.Of(turned).AnchoredPosition = new Vector2(378, 72);
+        Image arrow = turned.AddComponent<Image>();
+        arrow.Color = new Color(0f, 1f, 1f);
+        arrow.RaycastTarget = false;
+        arrow.Sprite = Match.HudKit.Shape("Turned Arrow", 36, 60, (u, v) => v < 0.5f && MathF.Abs(u - 0.5f) < v ? 1f : 0f);
+        arrow.RectTransform.RotationDegrees = 90f;
 
         // A masked window over a strip three times its width that slides along: the strip's magenta
         // band and its labels show only inside the window.

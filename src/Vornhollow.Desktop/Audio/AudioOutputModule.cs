@@ -40,10 +40,15 @@ public sealed unsafe class AudioOutputModule : IHostModule
             engine.Log.Info("Audio: another output is already open; this one stays silent.");
             return;
         }
-        Raylib.InitAudioDevice();
+        // One line in the log says what happened; the sound libraries' own messages stay off the console.
+        AlsaMessages.Silence();
+        RaylibTrace.Quiet = true;
+        try { Raylib.InitAudioDevice(); }
+        finally { RaylibTrace.Quiet = false; }
         if (!Raylib.IsAudioDeviceReady())
         {
-            engine.Log.Info("Audio: no sound device; running silently.");
+            string? why = RaylibTrace.LastQuietMessage;
+            engine.Log.Info(why == null ? "Audio: no sound device; running silently." : $"Audio: no sound device ({why}); running silently.");
             return;
         }
         var mixer = new AudioMixer(SampleRate);

@@ -5,12 +5,17 @@ namespace Vornhollow.Desktop.Hosting;
 /// <summary>
 /// Checks that a window with OpenGL 3.3 can be opened before raylib tries: raylib crashes instead of
 /// failing when its window system or OpenGL cannot start. On Linux this opens the X display and
-/// creates (without using) a 3.3 core context through GLX, catching X errors on the way.
+/// creates (without using) a 3.3 core context through GLX, catching X errors on the way. The probe's
+/// connection stays open until <see cref="Release"/>, after the window exists: an X server that has
+/// no client left resets itself, and a window library connecting during that reset fails (one run in
+/// four under a busy virtual display).
 /// </summary>
 internal static unsafe partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6", GL = "libGL.so.1";
     private static int s_xErrors;
+    private static IntPtr s_held;
+    private const int ConnectAttempts = 20, ConnectRetryMilliseconds = 150;
 
     public static bool Available(out string? reason)
     {
@@ -25,20 +30,39 @@ internal static unsafe partial class DisplayProbe
         }
         try
         {
+            // A server whose last client just left is resetting for a moment: try again for a few seconds.
             IntPtr display = XOpenDisplay(IntPtr.Zero);
+            for (int attempt = 1; display == IntPtr.Zero && attempt < ConnectAttempts; attempt++)
+            {
+                Thread.Sleep(ConnectRetryMilliseconds);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero)
             {
                 reason = $"the X display '{x}' cannot be opened";
                 return false;
             }
-            try { return OpenGlWorks(display, out reason); }
-            finally { XCloseDisplay(display); }
+            if (OpenGlWorks(display, out reason))
+            {
+                s_held = display;
+                return true;
+            }
+            XCloseDisplay(display);
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = $"a system library is missing ({e.Message})";
             return false;
         }
+    }
+
+    /// <summary>Closes the probe's connection (once the window holds its own).</summary>
+    public static void Release()
+    {
+        if (s_held == IntPtr.Zero) return;
+        XCloseDisplay(s_held);
+        s_held = IntPtr.Zero;
     }
 
     private static bool OpenGlWorks(IntPtr display, out string? reason)

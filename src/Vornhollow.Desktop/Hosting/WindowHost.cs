@@ -16,11 +16,19 @@ public static class WindowHost
 {
     public const int NoDisplayExitCode = 4;
 
+    /// <summary>A picture asked for (--screenshot, --capture) could not be saved.</summary>
+    public const int PictureExitCode = 5;
+
     /// <summary>How long closing the window waits for a save under way.</summary>
     public const double CloseWaitSeconds = 10;
 
     public static int Run(GameEngine engine, WindowOptions options, IReadOnlyList<IHostModule> modules, string sceneName)
     {
+        if (options.CaptureDirectory != null && !Screenshot.CanWriteInto(options.CaptureDirectory, out string? captureProblem))
+        {
+            Console.Error.WriteLine($"Vornhollow: cannot save pictures in '{options.CaptureDirectory}': {captureProblem}");
+            return PictureExitCode;
+        }
         if (!DisplayProbe.Available(out string? why))
         {
             Console.Error.WriteLine($"Vornhollow: cannot open a window: {why}. Use --headless to run without one.");
@@ -35,9 +43,10 @@ public static class WindowHost
         if (display.VSync && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         if (display.AntiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(engine.Log);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Vornhollow");
+        RaylibTrace.InitWindow(width, height, "Vornhollow");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vornhollow: the window could not be opened (no OpenGL 3.3 driver?). Use --headless to run without one.");
@@ -75,6 +84,11 @@ public static class WindowHost
         int appliedFps = int.MinValue;
         bool first = true;
         long frame = 0;
+        if (options.BenchAfterSeconds > 0)
+        {
+            if (!SkipAhead(engine, options.BenchAfterSeconds, modules)) return 0;
+            first = false;
+        }
         double closingSince = -1;
         while (true)
         {
@@ -104,12 +118,12 @@ public static class WindowHost
             for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay(engine, w, h);
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
-            if (options.CaptureDirectory != null && frame % options.CaptureEvery == 0)
-                Save(engine, Path.Combine(options.CaptureDirectory, $"frame_{frame:D5}.png"));
-            if (last && options.ScreenshotPath != null && !Save(engine, options.ScreenshotPath))
+            // A picture that cannot be saved ends the run: the series or the shot asked for would be incomplete.
+            if ((options.CaptureDirectory != null && frame % options.CaptureEvery == 0 && !Save(engine, Path.Combine(options.CaptureDirectory, $"frame_{frame:D5}.png")))
+                || (last && options.ScreenshotPath != null && !Save(engine, options.ScreenshotPath)))
             {
                 Raylib.EndDrawing();
-                return 5;
+                return PictureExitCode;
             }
             Raylib.EndDrawing();
             for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
@@ -119,11 +133,30 @@ public static class WindowHost
         return 0;
     }
 
+    // Whole frames at 1/60 s with input but no picture, so the measured frames start where a
+    // played run would be at that time. The window's events are still read now and then.
+    private static bool SkipAhead(GameEngine engine, double seconds, IReadOnlyList<IHostModule> modules)
+    {
+        const float step = 1f / 60f;
+        engine.Rendering.Display.ReportScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (long n = 0; engine.Time.Now + step * 0.5 < seconds; n++)
+        {
+            if (n % 30 == 0)
+            {
+                Raylib.PollInputEvents();
+                if (Raylib.WindowShouldClose()) return false;
+            }
+            for (int i = 0; i < modules.Count; i++) modules[i].BeforeTick(engine, step);
+            engine.Tick(step);
+            for (int i = 0; i < modules.Count; i++) modules[i].AfterFrame(engine);
+        }
+        return true;
+    }
+
     private static bool Save(GameEngine engine, string path)
     {
         if (Screenshot.Save(path, out string? error)) return true;
-        Console.Error.WriteLine($"Vornhollow: cannot save the picture '{path}': {error}");
-        engine.Log.Error($"Cannot save the picture '{path}': {error}");
+        engine.Log.Error($"Cannot save the picture '{path}': {error}"); // to standard error and the log file
         return false;
     }
 

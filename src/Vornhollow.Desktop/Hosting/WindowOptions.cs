@@ -15,6 +15,8 @@ public sealed class WindowOptions
     public int CaptureEvery { get; init; } = 30;
     /// <summary>Measure this many frames after a warm-up and print JSON.</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Run the scene undrawn, as fast as it can, until this game time; then draw as usual.</summary>
+    public double BenchAfterSeconds { get; init; }
     /// <summary>Hide the window (pictures and measurements need no one to look).</summary>
     public bool Hidden { get; init; }
 

@@ -3,16 +3,19 @@ using Raylib_cs;
 
 namespace Vornhollow.Desktop.Rendering;
 
-/// <summary>A glow around bright pixels, worked out at a quarter of the picture's size: a bright pass, then a blur each way.</summary>
+/// <summary>
+/// A glow around bright pixels, worked out at a quarter of the picture's size in one pass (the
+/// bright part, blurred as it is gathered), then added in the pass that puts the picture on screen.
+/// Each pass that reads what the last one drew waits for it, so the fewer the cheaper.
+/// </summary>
 internal sealed class Bloom : IDisposable
 {
-    private readonly HostShader _bright = new(null, ShaderSources.BrightFragment);
-    private readonly HostShader _blur = new(null, ShaderSources.BlurFragment);
+    private readonly HostShader _gather = new(null, ShaderSources.BrightBlurFragment);
     private readonly HostShader _composite = new(null, ShaderSources.CompositeFragment);
-    private RenderTexture2D _a, _b;
+    private RenderTexture2D _glow;
     private int _w, _h;
 
-    public Texture2D Result => _a.Texture;
+    public Texture2D Result => _glow.Texture;
 
     public void Apply(Texture2D scene, float threshold)
     {
@@ -20,19 +23,18 @@ internal sealed class Bloom : IDisposable
         if (w != _w || h != _h)
         {
             Free();
-            _a = Raylib.LoadRenderTexture(w, h);
-            _b = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_a.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_b.Texture, TextureFilter.Bilinear);
+            _glow = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
             _w = w; _h = h;
         }
-        // Uniforms belong to the shader program, so they can be set before each pass.
-        _bright.Set(_bright.Threshold, threshold);
-        Pass(_a, scene, _bright);
-        _blur.Set(_blur.Step, new Vector2(1f / w, 0f));
-        Pass(_b, _a.Texture, _blur);
-        _blur.Set(_blur.Step, new Vector2(0f, 1f / h));
-        Pass(_a, _b.Texture, _blur);
+        // Uniforms belong to the shader program, so they can be set before the pass.
+        _gather.Set(_gather.Threshold, threshold);
+        _gather.Set(_gather.Step, new Vector2(1f / scene.Width, 1f / scene.Height));
+        Raylib.BeginTextureMode(_glow);
+        Raylib.BeginShaderMode(_gather.Shader);
+        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Draws the picture with its glow added over <paramref name="dest"/> of the current target, in one pass.</summary>
@@ -40,34 +42,22 @@ internal sealed class Bloom : IDisposable
     {
         Raylib.BeginShaderMode(_composite.Shader);
         _composite.Set(_composite.Intensity, intensity);
-        Raylib.SetShaderValueTexture(_composite.Shader, _composite.Glow, _a.Texture);
+        Raylib.SetShaderValueTexture(_composite.Shader, _composite.Glow, _glow.Texture);
         Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), dest, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
-    }
-
-    private void Pass(RenderTexture2D target, Texture2D source, HostShader shader)
-    {
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
-        Raylib.BeginShaderMode(shader.Shader);
-        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
 
     private void Free()
     {
         if (_w == 0) return;
-        Raylib.UnloadRenderTexture(_a);
-        Raylib.UnloadRenderTexture(_b);
+        Raylib.UnloadRenderTexture(_glow);
         _w = _h = 0;
     }
 
     public void Dispose()
     {
         Free();
-        _bright.Unload();
-        _blur.Unload();
+        _gather.Unload();
         _composite.Unload();
     }
 }

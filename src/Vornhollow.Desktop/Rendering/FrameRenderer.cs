@@ -21,7 +21,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private RenderTexture2D _offscreen;
     private int _offW, _offH;
-    private bool _sceneChanged;
+    private bool _sceneChanged, _preload = true;
 
     public FrameRenderer(GameEngine engine)
     {
@@ -35,7 +35,8 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         RenderWorld world = _engine.Rendering;
-        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; }
+        if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; _preload = true; }
+        if (_preload && _engine.Scenes.Active is { } active) { _scene.Preload(active); _preload = false; }
         _scene.BeginFrame();
         world.GetCamerasByDepth(_cameras);
 
@@ -67,6 +68,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndTextureMode();
             if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
             var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+            // Pixel for pixel a plain read does; only a scaled picture needs filtering.
+            SetFilter(w == screenWidth && h == screenHeight ? TextureFilter.Point : TextureFilter.Bilinear);
             if (bloom) _bloom.Composite(_offscreen.Texture, dest, main!.BloomIntensity);
             else Raylib.DrawTexturePro(_offscreen.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0f, Color.White);
         }
@@ -74,12 +77,21 @@ internal sealed class FrameRenderer : IDisposable
         world.LastFrame = new RenderStats { DrawCalls = _scene.DrawCalls, Triangles = _scene.Triangles };
     }
 
+    private TextureFilter _filter = (TextureFilter)(-1);
+
+    private void SetFilter(TextureFilter filter)
+    {
+        if (filter == _filter) return;
+        Raylib.SetTextureFilter(_offscreen.Texture, filter);
+        _filter = filter;
+    }
+
     private void EnsureOffscreen(int w, int h)
     {
         if (w == _offW && h == _offH) return;
         if (_offW > 0) Raylib.UnloadRenderTexture(_offscreen);
         _offscreen = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_offscreen.Texture, TextureFilter.Bilinear);
+        _filter = (TextureFilter)(-1);
         _offW = w; _offH = h;
     }
 

@@ -15,6 +15,9 @@ internal sealed class GpuMeshCache
 
     public int Count => _meshes.Count;
 
+    /// <summary>Room for <paramref name="more"/> meshes beyond those held, so a few uploads later grow no table.</summary>
+    public void Reserve(int more) => _meshes.EnsureCapacity(_meshes.Count + more);
+
     /// <summary>The GPU mesh, or false for a mesh that cannot be drawn (logged once per version).</summary>
     public bool TryGet(Mesh mesh, out RlMesh gpu)
     {

@@ -17,12 +17,12 @@ internal sealed class HostShader
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); UvTransform = Loc("uvTransform");
         Time = Loc("time"); Quality = Loc("quality"); OccluderOffset = Loc("occluderOffset");
         ReticleOffset = Loc("reticleOffset"); Overlays = Loc("overlays"); Threshold = Loc("threshold"); Step = Loc("step");
-        Glow = Loc("glow"); Intensity = Loc("intensity");
+        Glow = Loc("glow"); Intensity = Loc("intensity"); Billboard = Loc("billboard");
     }
 
     public Shader Shader;
     public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogParams, UvTransform, Time, Quality,
-        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity;
+        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity, Billboard;
 
     public bool IsValid => Shader.Id > 0;
 

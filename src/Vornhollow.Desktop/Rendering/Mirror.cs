@@ -11,11 +11,17 @@ internal static class Mirror
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 
     /// <summary>An engine local-to-world matrix as raylib wants it.</summary>
-    public static Matrix4x4 Model(in Matrix4x4 m)
+    public static Matrix4x4 Model(in Matrix4x4 m) => Matrix4x4.Transpose(Instance(m));
+
+    /// <summary>
+    /// The mirrored matrix before raylib's transpose: uploaded unchanged into an instance buffer, its
+    /// memory is the four columns GLSL reads.
+    /// </summary>
+    public static Matrix4x4 Instance(in Matrix4x4 m)
     {
         Matrix4x4 s = m;
         s.M13 = -s.M13; s.M23 = -s.M23; s.M43 = -s.M43;
         s.M31 = -s.M31; s.M32 = -s.M32; s.M34 = -s.M34;
-        return Matrix4x4.Transpose(s);
+        return s;
     }
 }

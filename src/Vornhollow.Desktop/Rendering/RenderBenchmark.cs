@@ -7,7 +7,8 @@ namespace Vornhollow.Desktop.Rendering;
 
 /// <summary>
 /// Frame times of the window loop: a warm-up, then the measured frames with the scene as built, then
-/// again with every off-screen camera switched on (the scope) and bloom on the main camera.
+/// again with every off-screen camera switched on (the scope; a scene where none is then drawn
+/// gets <see cref="BenchScope"/>) and bloom on the main camera.
 /// </summary>
 internal sealed class RenderBenchmark
 {
@@ -73,9 +74,18 @@ internal sealed class RenderBenchmark
     {
         var cameras = new List<Camera>();
         engine.Scenes.Active.FindComponents(cameras, includeInactive: true);
+        bool any = false;
         foreach (Camera c in cameras)
-            if (c.TargetTexture != null) { c.GameObject.SetActive(true); c.Enabled = true; }
-        if (engine.Rendering.MainCamera is { } main) main.BloomEnabled = true;
+        {
+            if (c.TargetTexture == null) continue;
+            c.GameObject.SetActive(true);
+            c.Enabled = true;
+            // A scope on a weapon not in hand stays hidden with its weapon.
+            any |= c.IsActiveAndEnabled;
+        }
+        if (engine.Rendering.MainCamera is not { } main) return;
+        if (!any) BenchScope.Attach(main);
+        main.BloomEnabled = true;
     }
 
     private static double Percentile(double[] values, double p)

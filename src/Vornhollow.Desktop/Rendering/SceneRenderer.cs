@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
+using Vornhollow.Engine.Scene;
 using Camera = Vornhollow.Engine.Rendering.Camera;
 using Color = Vornhollow.Engine.Rendering.Color;
 using Material = Vornhollow.Engine.Rendering.Material;
@@ -16,7 +17,8 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>
 /// Draws what one camera sees into the current target: the sky, the terrain chunks in view at their
 /// distance detail, opaque renderers grouped by mesh and material (instanced when repeated),
-/// transparent ones back to front without depth writes, outlines, then lens flares over the picture.
+/// transparent ones and decals back to front without depth writes, particles and lines, outlines, then
+/// lens flares over the picture.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,8 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TerrainChunks _terrain = new();
     private readonly TerrainTreeDrawer _trees = new();
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat;
+    private readonly InstanceBuffer _instances;
+    private readonly List<MeshRenderer> _sceneRenderers = new();
+    private int[] _chunkOrder = [];
+    private float[] _chunkDistance = [];
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat;
+    private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
@@ -41,7 +48,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Mesh Mesh = null!;
         public Material Material = null!;
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        /// <summary>This frame's instances in <see cref="Mirror.Instance"/>'s form, one slot per renderer of the pair.</summary>
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
     }
 
@@ -50,18 +58,26 @@ internal sealed class SceneRenderer : IDisposable
         _engine = engine;
         _meshes = new GpuMeshCache(engine.Log);
         _textures = new TextureCache();
+        _instances = new InstanceBuffer(engine.Log, 4096);
         _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
-        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid)
+        _billboard = new HostShader(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
+        _bake = new HostShader(ShaderSources.LitVertex, ShaderSources.BakeFragment);
+        _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.PixelLitFragment);
+        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
+            || !_ground.IsValid || !_decal.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
         _waterMat = MakeMaterial(_water);
         _unlitMat = MakeMaterial(_unlit);
         _solidMat = MakeMaterial(_solid);
+        _groundMat = MakeMaterial(_ground);
+        _decalMat = MakeMaterial(_decal);
     }
 
     public TextureCache Textures => _textures;
@@ -73,11 +89,34 @@ internal sealed class SceneRenderer : IDisposable
     {
         _drawCalls = 0;
         _triangles = 0;
+        _instances.BeginFrame();
         _released.Clear();
         _engine.Rendering.TakeReleasedMeshes(_released);
         foreach (Mesh m in _released) _meshes.Free(m);
         _terrain.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null);
+        int slots = _trees.InstanceSlots;
+        _trees.Sync(this, _engine);
+        if (_trees.InstanceSlots != slots) _instances.Reserve(_instances.Capacity + 2 * _trees.InstanceSlots);
     }
+
+    public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Draws instances of an engine mesh with a lit material from the instance buffer.</summary>
+    public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
+        Prepare(ref _instMat, _litInstanced, material);
+        DrawInstanced(gpu, _instMat, _litInstanced, instances);
+    }
+
+    public void DrawTreePictures(TreeImpostors impostors, int prototype, ReadOnlySpan<Matrix4x4> trees)
+    {
+        impostors.Draw(_instances, _billboard, prototype, trees);
+        _drawCalls++;
+    }
+
+    public void BakeTreePicture(TreeImpostors impostors, IReadOnlyList<TreeImpostors.BakePart> parts, Bounds bounds, RlColor fill) =>
+        impostors.Bake(parts, bounds, _bake, fill);
 
     /// <summary>
     /// After a scene switch: textures and draw groups of the old scene are let go (whatever the new
@@ -88,6 +127,47 @@ internal sealed class SceneRenderer : IDisposable
         _textures.FreeAll();
         _groups.Clear();
         _activeGroups.Clear();
+    }
+
+    /// <summary>
+    /// At load: every renderer of the scene, active or not, gets its mesh and textures uploaded and its
+    /// draw group made with room for all renderers of its mesh and material, so that objects
+    /// switched on later (the bots leaving the airplane) draw without growing a table.
+    /// </summary>
+    public void Preload(SceneInstance scene)
+    {
+        _sceneRenderers.Clear();
+        scene.FindComponents(_sceneRenderers, includeInactive: true);
+        var counts = new Dictionary<(Mesh, Material), int>();
+        int transparent = 0;
+        foreach (MeshRenderer r in _sceneRenderers)
+        {
+            if (r.Mesh is not { } mesh || r.Material is not { } mat) continue;
+            _meshes.TryGet(mesh, out _);
+            PreloadTextures(mat);
+            if (mat.IsTransparent) { transparent++; continue; }
+            counts[(mesh, mat)] = counts.GetValueOrDefault((mesh, mat)) + 1;
+        }
+        _groups.EnsureCapacity(counts.Count + 64);
+        _activeGroups.Capacity = Math.Max(_activeGroups.Capacity, counts.Count + 64);
+        _transparent.Capacity = Math.Max(_transparent.Capacity, transparent + 64);
+        foreach (((Mesh mesh, Material mat), int n) in counts)
+        {
+            if (!_groups.TryGetValue((mesh, mat), out Group? g)) _groups[(mesh, mat)] = g = new Group { Mesh = mesh, Material = mat };
+            if (g.Transforms.Length < n) g.Transforms = new Matrix4x4[n];
+        }
+        _instances.Reserve(2 * _sceneRenderers.Count);
+        _sceneRenderers.Clear();
+        _meshes.Reserve(64);
+        _textures.Reserve(16);
+    }
+
+    private void PreloadTextures(Material m)
+    {
+        if (m.MainTexture is { } main) _textures.Get(main);
+        if (m.Shader != ShaderKind.Unlit) return;
+        if (m.GetTexture("_Occluder") is { } occ) _textures.Get(occ);
+        if (m.GetTexture("_Reticle") is { } ret) _textures.Get(ret);
     }
 
     /// <summary>Draws <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -120,12 +200,17 @@ internal sealed class SceneRenderer : IDisposable
         SetFrameUniforms(world, fog, camPos);
         var frustum = new Frustum(camPos, camRot, camera.FieldOfView, aspect, near, far);
 
+        var limits = new ViewLimits(camera, fog, height);
+
         Raylib.BeginMode3D(cam3);
-        DrawTerrain(camera, camPos, frustum);
-        GroupOpaque(world, camera, camPos, frustum);
+        // The ground goes after what stands on it, so the depth test skips what they hide (a town's
+        // paving covers the ground it stands on).
+        GroupOpaque(world, camera, camPos, frustum, limits);
         DrawGroups();
-        _trees.Draw(_engine, camera, camPos, frustum, _meshes, _litInstanced, ref _drawCalls, ref _triangles);
+        _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
+        DrawTerrain(camera, camPos, frustum, limits);
         DrawTransparent();
+        _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
 
@@ -143,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
@@ -164,28 +249,38 @@ internal sealed class SceneRenderer : IDisposable
         float ndc = MathF.Tan(-pitch) / tanY;
         int y = (int)Math.Clamp(height * 0.5f * (1f - ndc), -height, 2f * height);
         if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(y, height), ToRl(sky.Zenith), ToRl(horizon));
-        if (y < height) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(fog != null ? horizon : Color.Lerp(sky.Ground, horizon, 0.3f)));
+        // With fog the ground below the horizon has the cleared colour already.
+        if (y < height && fog == null) Raylib.DrawRectangle(0, Math.Max(0, y), width, height - Math.Max(0, y), ToRl(Color.Lerp(sky.Ground, horizon, 0.3f)));
     }
 
-    private void DrawTerrain(Camera camera, Vector3 camPos, Frustum frustum)
+    private void DrawTerrain(Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits)
     {
         if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
-        unsafe { _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
+        unsafe { _groundMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _groundMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
         float bias = Math.Max(0.1f, camera.TerrainLodBias);
         IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
+        if (_chunkOrder.Length < chunks.Count) { _chunkOrder = new int[chunks.Count]; _chunkDistance = new float[chunks.Count]; }
+        int n = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             TerrainChunks.Chunk chunk = chunks[i];
-            if (!frustum.Intersects(chunk.Bounds)) continue;
-            Vector3 nearest = Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max);
-            int lod = TerrainChunks.LodFor(Vector3.Distance(nearest, camPos) * bias);
-            Raylib.DrawMesh(chunk.Lods[lod], _litMat, Matrix4x4.Identity);
+            if (limits.Fogged(chunk.Bounds, camPos) || !frustum.Intersects(chunk.Bounds)) continue;
+            _chunkOrder[n] = i;
+            _chunkDistance[n++] = Vector3.Distance(Vector3.Clamp(camPos, chunk.Bounds.Min, chunk.Bounds.Max), camPos);
+        }
+        // Near to far, so the depth test skips the hidden slopes and skirts behind.
+        Array.Sort(_chunkDistance, _chunkOrder, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            TerrainChunks.Chunk chunk = chunks[_chunkOrder[k]];
+            int lod = chunk.LodFor(_chunkDistance[k] * bias, limits.PixelsPerRadian);
+            Raylib.DrawMesh(chunk.Lods[lod], _groundMat, Matrix4x4.Identity);
             _drawCalls++;
             _triangles += chunk.Triangles[lod];
         }
     }
 
-    private void GroupOpaque(RenderWorld world, Camera camera, Vector3 camPos, Frustum frustum)
+    private void GroupOpaque(RenderWorld world, Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits)
     {
         foreach (Group g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
@@ -199,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh == null || mat == null || !camera.DrawsLayer(r.GameObject.Layer)) continue;
             Matrix4x4 m = r.LocalToWorld;
             Bounds wb = mesh.Bounds.Transformed(m);
-            if (!frustum.Intersects(wb)) continue;
+            if (!limits.Shows(wb, camPos) || !frustum.Intersects(wb)) continue;
             if (mat.IsTransparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(wb.Center, camPos), r));
@@ -212,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (g.Count == 0) _activeGroups.Add(g);
             if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
-            g.Transforms[g.Count++] = Mirror.Model(m);
+            g.Transforms[g.Count++] = Mirror.Instance(m);
         }
     }
 
@@ -225,15 +320,38 @@ internal sealed class SceneRenderer : IDisposable
             if (g.Material.Shader == ShaderKind.Lit && g.Count > 1)
             {
                 Prepare(ref _instMat, _litInstanced, g.Material);
-                Raylib.DrawMeshInstanced(gpu, _instMat, g.Transforms, g.Count);
-                _drawCalls++;
+                DrawInstanced(gpu, _instMat, _litInstanced, g.Transforms.AsSpan(0, g.Count));
                 continue;
             }
             ref RlMaterial mat = ref MaterialFor(g.Material, out HostShader shader);
             Prepare(ref mat, shader, g.Material);
-            for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(gpu, mat, g.Transforms[i]);
+            for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(gpu, mat, Matrix4x4.Transpose(g.Transforms[i]));
             _drawCalls += g.Count;
         }
+    }
+
+    /// <summary>
+    /// One instanced draw from the persistent instance buffer, with the material's colour and albedo
+    /// texture; <paramref name="shader"/> must be an instanced shader.
+    /// </summary>
+    public unsafe void DrawInstanced(in RlMesh gpu, in RlMaterial material, HostShader shader, ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (instances.Length == 0 || !shader.IsValid) return;
+        int first = _instances.Append(instances);
+        Shader sh = shader.Shader;
+        Rlgl.EnableShader(sh.Id);
+        RlColor c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+        Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        _instances.Draw(gpu, first, instances.Length);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _drawCalls++;
     }
 
     private void DrawTransparent()
@@ -322,6 +440,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case ShaderKind.Water: shader = _water; return ref _waterMat;
             case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
+            case ShaderKind.Decal: shader = _decal; return ref _decalMat;
             default: shader = _lit; return ref _litMat;
         }
     }
@@ -364,13 +483,15 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _terrain.Free();
+        _trees.Dispose();
+        _instances.Dispose();
         _meshes.FreeAll();
         _textures.FreeAll();
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal]) s.Unload();
     }
 }

@@ -8,14 +8,18 @@ namespace Vornhollow.Desktop.Rendering;
 
 /// <summary>
 /// The active terrain cut into square chunks (each under raylib's 16-bit index limit), every chunk
-/// built at three strides for distance detail, with skirts hanging below the edges to hide the seams
-/// between strides. Rebuilt when the heights, the alpha maps or the colours change.
+/// built at five strides for distance detail, with skirts hanging below the edges to hide the seams
+/// between strides. Each stride knows how far its surface strays from the full one, so a chunk is
+/// drawn with the coarsest stride whose error stays under a pixel where it stands: flat ground and
+/// far slopes take few triangles. Rebuilt when the heights, the alpha maps or the colours change.
 /// </summary>
 internal sealed class TerrainChunks
 {
-    public const int CellsPerChunk = 64;
-    public static readonly int[] Strides = [1, 2, 4];
-    public const float Lod1Distance = 250f, Lod2Distance = 600f;
+    public const int CellsPerChunk = 32;
+    public static readonly int[] Strides = [1, 2, 4, 8, 16];
+
+    /// <summary>How many pixels a stride's surface may stray from the full one on screen.</summary>
+    public const float TolerancePixels = 2f;
 
     private readonly List<Chunk> _chunks = new();
     private Terrain? _terrain;
@@ -25,14 +29,22 @@ internal sealed class TerrainChunks
     public sealed class Chunk
     {
         public Bounds Bounds;
-        public readonly RlMesh[] Lods = new RlMesh[3];
-        public readonly int[] Triangles = new int[3];
+        public readonly RlMesh[] Lods = new RlMesh[Strides.Length];
+        public readonly int[] Triangles = new int[Strides.Length];
+        /// <summary>Per stride, the largest height difference from the full surface, in metres.</summary>
+        public readonly float[] Errors = new float[Strides.Length];
+
+        /// <summary>The coarsest stride whose error seen from <paramref name="distance"/> stays within tolerance.</summary>
+        public int LodFor(float distance, float pixelsPerRadian)
+        {
+            float allowed = TolerancePixels * Math.Max(distance, 0.01f) / pixelsPerRadian;
+            int lod = 0;
+            while (lod + 1 < Errors.Length && Errors[lod + 1] <= allowed) lod++;
+            return lod;
+        }
     }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
-
-    /// <summary>Which stride a chunk at this distance uses (0, 1 or 2).</summary>
-    public static int LodFor(float distance) => distance > Lod2Distance ? 2 : distance > Lod1Distance ? 1 : 0;
 
     /// <summary>Builds or frees chunks so they show <paramref name="terrain"/>; false when there is nothing to draw.</summary>
     public bool Sync(Terrain? terrain)
@@ -69,11 +81,30 @@ internal sealed class TerrainChunks
         for (int r = 0; r < n; r++)
             for (int c = 0; c < n; c++)
                 normals[r * n + c] = d.GetInterpolatedNormal((float)c / (n - 1), (float)r / (n - 1));
-        for (int r0 = 0; r0 < n - 1; r0 += CellsPerChunk)
-            for (int c0 = 0; c0 < n - 1; c0 += CellsPerChunk)
+        int side = (n - 2) / CellsPerChunk + 1;
+        var errors = new float[side * side][];
+        for (int r0 = 0, zi = 0; r0 < n - 1; r0 += CellsPerChunk, zi++)
+            for (int c0 = 0, xi = 0; c0 < n - 1; c0 += CellsPerChunk, xi++)
+            {
+                int cellsX = Math.Min(CellsPerChunk, n - 1 - c0), cellsZ = Math.Min(CellsPerChunk, n - 1 - r0);
+                var e = new float[Strides.Length];
+                for (int lod = 1; lod < Strides.Length; lod++) e[lod] = MathF.Max(e[lod - 1], StrideError(d, c0, r0, cellsX, cellsZ, Strides[lod]));
+                errors[zi * side + xi] = e;
+            }
+        for (int r0 = 0, zi = 0; r0 < n - 1; r0 += CellsPerChunk, zi++)
+            for (int c0 = 0, xi = 0; c0 < n - 1; c0 += CellsPerChunk, xi++)
             {
                 int cellsX = Math.Min(CellsPerChunk, n - 1 - c0), cellsZ = Math.Min(CellsPerChunk, n - 1 - r0);
                 var chunk = new Chunk();
+                errors[zi * side + xi].CopyTo(chunk.Errors, 0);
+                // A seam opens by at most the coarser side's error: hang the skirt below any neighbour's.
+                float seam = 0f;
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int x = xi + dx, z = zi + dz;
+                        if (x >= 0 && z >= 0 && x < side && z < side) seam = MathF.Max(seam, errors[z * side + x][^1]);
+                    }
                 float minY = float.MaxValue, maxY = float.MinValue;
                 for (int r = r0; r <= r0 + cellsZ; r++)
                     for (int c = c0; c <= c0 + cellsX; c++)
@@ -84,8 +115,8 @@ internal sealed class TerrainChunks
                 Vector2 s = d.HeightmapScale;
                 Vector3 p = terrain.Position;
                 chunk.Bounds = new Bounds(p + new Vector3(c0 * s.X, minY - 1f, r0 * s.Y), p + new Vector3((c0 + cellsX) * s.X, maxY + 1f, (r0 + cellsZ) * s.Y));
-                for (int lod = 0; lod < 3; lod++)
-                    chunk.Lods[lod] = BuildChunk(terrain, normals, colours, c0, r0, cellsX, cellsZ, Strides[lod], out chunk.Triangles[lod]);
+                for (int lod = 0; lod < Strides.Length; lod++)
+                    chunk.Lods[lod] = BuildChunk(terrain, normals, colours, c0, r0, cellsX, cellsZ, Strides[lod], seam + 1f, out chunk.Triangles[lod]);
                 _chunks.Add(chunk);
             }
     }
@@ -114,7 +145,30 @@ internal sealed class TerrainChunks
         return result;
     }
 
-    private static RlMesh BuildChunk(Terrain terrain, Vector3[] normals, Color32[] colours, int c0, int r0, int cellsX, int cellsZ, int stride, out int triangles)
+    // The largest height difference between the full grid and the surface of every stride-th sample,
+    // split along the same diagonal as the chunk's triangles.
+    private static float StrideError(TerrainData d, int c0, int r0, int cellsX, int cellsZ, int stride)
+    {
+        int qx = Math.Max(1, cellsX / stride), qz = Math.Max(1, cellsZ / stride);
+        int sx = cellsX / qx, sz = cellsZ / qz;
+        float worst = 0f;
+        for (int j = 0; j < qz; j++)
+            for (int i = 0; i < qx; i++)
+            {
+                int ca = c0 + i * sx, ra = r0 + j * sz;
+                float ha = d.GetHeight(ca, ra), hb = d.GetHeight(ca + sx, ra), hc = d.GetHeight(ca, ra + sz), he = d.GetHeight(ca + sx, ra + sz);
+                for (int v = 0; v <= sz; v++)
+                    for (int u = 0; u <= sx; u++)
+                    {
+                        float fu = (float)u / sx, fv = (float)v / sz;
+                        float coarse = fu + fv <= 1f ? ha + fu * (hb - ha) + fv * (hc - ha) : he + (1f - fu) * (hc - he) + (1f - fv) * (hb - he);
+                        worst = MathF.Max(worst, MathF.Abs(coarse - d.GetHeight(ca + u, ra + v)));
+                    }
+            }
+        return worst;
+    }
+
+    private static RlMesh BuildChunk(Terrain terrain, Vector3[] normals, Color32[] colours, int c0, int r0, int cellsX, int cellsZ, int stride, float skirt, out int triangles)
     {
         TerrainData d = terrain.Data;
         int n = d.HeightmapResolution;
@@ -129,7 +183,6 @@ internal sealed class TerrainChunks
         var idx = new List<int>(qx * qz * 6 + (qx + qz) * 12);
         Vector2 s = d.HeightmapScale;
         Vector3 origin = terrain.Position;
-        float skirt = 2f + 0.01f * d.Size.Y * stride;
 
         int Grid(int i, int j) => j * (qx + 1) + i;
         for (int j = 0; j <= qz; j++)

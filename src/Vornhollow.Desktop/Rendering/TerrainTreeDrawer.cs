@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
@@ -8,134 +7,210 @@ using Vornhollow.Engine.Terrain;
 using Camera = Vornhollow.Engine.Rendering.Camera;
 using Material = Vornhollow.Engine.Rendering.Material;
 using Mesh = Vornhollow.Engine.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Vornhollow.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active terrain's tree instances with the meshes of their prototypes' templates, one
-/// instanced call per prototype part. Trees are binned into square cells once per change of the tree
-/// list; cells outside the view or beyond <see cref="CrownDistance"/> are skipped, and beyond
-/// <see cref="FullDistance"/> only the crowns are drawn.
+/// Draws the active terrain's tree instances: near ones with the meshes of their prototypes'
+/// templates, far ones as baked pictures (<see cref="TreeImpostors"/>). When the tree list changes the
+/// trees are sorted into small cells (<see cref="TreeCells"/>) and every instance matrix is made once;
+/// each frame a cell in view copies its ranges into the draw lists, one instanced call per prototype
+/// part near and one per prototype far.
 /// </summary>
-internal sealed class TerrainTreeDrawer
+internal sealed class TerrainTreeDrawer : IDisposable
 {
-    public const float FullDistance = 600f, CrownDistance = 1800f;
-    private const float CellSize = 160f;
+    public const float CellSize = 48f;
+
+    /// <summary>
+    /// Cells nearer than this are drawn as models, at 1280 × 720 with a 70° view; the distance scales
+    /// with the picture's size in pixels, so a zoomed view keeps models as far as it shows them as large.
+    /// </summary>
+    public const float ModelDistance = 110f;
+
+    private const float ReferencePixelsPerRadian = 720f * 0.5f / 0.7002f;
 
     private sealed class Part
     {
         public Mesh Mesh = null!;
         public Material Material = null!;
         public Matrix4x4 Local;
-        public bool IsCrown;
-        public Matrix4x4[] Buffer = new Matrix4x4[64];
+        /// <summary>Per tree of the prototype, in cell order, in the instance buffer's form.</summary>
+        public Matrix4x4[] Instances = [];
+        public Matrix4x4[] Draw = [];
         public int Count;
     }
 
-    private sealed class Cell
+    private sealed class Prototype
     {
-        public Bounds Bounds;
-        public readonly List<(int Prototype, Matrix4x4 World)> Trees = new();
+        public Part[] Parts = [];
+        public Matrix4x4[] Trees = [];
+        public Matrix4x4[] Far = [];
+        public int FarCount;
     }
 
-    private readonly List<Cell> _cells = new();
-    private Part[][] _parts = [];
+    private readonly TreeImpostors _impostors = new();
+    private TreeCells? _cells;
+    private int[] _order = [];
+    private float[] _distance = [];
+    private Prototype[] _prototypes = [];
     private Terrain? _terrain;
     private int _version = -1;
-    // One material for the renderer's lifetime; its few bytes go with the process.
-    private RlMaterial _material;
-    private bool _hasMaterial;
-    private readonly Raylib_cs.Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public void Draw(GameEngine engine, Camera camera, Vector3 camPos, in Frustum frustum, GpuMeshCache meshes, HostShader shader, ref int drawCalls, ref long triangles)
+    /// <summary>Instance slots one camera may need in a frame.</summary>
+    public int InstanceSlots { get; private set; }
+
+    /// <summary>Follows the active terrain's tree list; called outside any camera's pass, since it may bake pictures.</summary>
+    public void Sync(SceneRenderer scene, GameEngine engine)
     {
         Terrain? terrain = engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null;
-        if (terrain == null || !camera.DrawsLayer(terrain.GameObject.Layer)) return;
-        if (terrain != _terrain || terrain.Data.TreesVersion != _version) Rebuild(engine, terrain);
-        if (_cells.Count == 0) return;
-
-        foreach (Cell cell in _cells)
-        {
-            if (!frustum.Intersects(cell.Bounds)) continue;
-            float distance = Vector3.Distance(Vector3.Clamp(camPos, cell.Bounds.Min, cell.Bounds.Max), camPos);
-            if (distance > CrownDistance || distance > camera.FarClip) continue;
-            bool full = distance <= FullDistance;
-            foreach ((int p, Matrix4x4 world) in cell.Trees)
-                foreach (Part part in _parts[p])
-                {
-                    if (!full && !part.IsCrown) continue;
-                    if (part.Count == part.Buffer.Length) Array.Resize(ref part.Buffer, part.Count * 2);
-                    part.Buffer[part.Count++] = Mirror.Model(part.Local * world);
-                }
-        }
-
-        if (!_hasMaterial)
-        {
-            _material = Raylib.LoadMaterialDefault();
-            if (shader.IsValid) _material.Shader = shader.Shader;
-            _hasMaterial = true;
-        }
-        shader.Set(shader.UvTransform, new Vector4(0, 0, 1, 1));
-        foreach (Part[] parts in _parts)
-            foreach (Part part in parts)
-            {
-                if (part.Count == 0) continue;
-                if (meshes.TryGet(part.Mesh, out RlMesh gpu))
-                {
-                    unsafe
-                    {
-                        _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(part.Material.Color);
-                        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-                    }
-                    Raylib.DrawMeshInstanced(gpu, _material, part.Buffer, part.Count);
-                    drawCalls++;
-                    triangles += (long)part.Mesh.TriangleCount * part.Count;
-                }
-                part.Count = 0;
-            }
+        if (terrain == null) return;
+        if (terrain != _terrain || terrain.Data.TreesVersion != _version) Rebuild(scene, engine, terrain);
     }
 
-    private void Rebuild(GameEngine engine, Terrain terrain)
+    public void Draw(SceneRenderer scene, GameEngine engine, Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits, ref long triangles)
+    {
+        Terrain? terrain = engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null;
+        if (terrain == null || terrain != _terrain || !camera.DrawsLayer(terrain.GameObject.Layer)) return;
+        if (_cells == null || _cells.CellCount == 0) return;
+
+        float modelDistance = ModelDistance * limits.PixelsPerRadian / ReferencePixelsPerRadian / Math.Max(0.1f, camera.TerrainLodBias);
+        float far = camera.FarClip;
+        TreeCells cells = _cells;
+        int shown = 0;
+        for (int c = 0; c < cells.CellCount; c++)
+        {
+            Bounds b = cells.BoundsOf(c);
+            float distance = Vector3.Distance(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
+            if (distance > far || limits.Fogged(b, camPos) || !frustum.Intersects(b)) continue;
+            _order[shown] = c;
+            _distance[shown++] = distance;
+        }
+        // Near to far: a picture's see-through texels are shaded in any order, so let the depth test
+        // skip what nearer trees already cover.
+        Array.Sort(_distance, _order, 0, shown);
+        for (int k = 0; k < shown; k++)
+        {
+            int c = _order[k];
+            bool model = _distance[k] < modelDistance;
+            for (int p = 0; p < _prototypes.Length; p++)
+            {
+                (int start, int count) = cells.RangeOf(c, p);
+                if (count == 0) continue;
+                Prototype proto = _prototypes[p];
+                if (model)
+                {
+                    foreach (Part part in proto.Parts)
+                    {
+                        part.Instances.AsSpan(start, count).CopyTo(part.Draw.AsSpan(part.Count));
+                        part.Count += count;
+                    }
+                }
+                else
+                {
+                    proto.Trees.AsSpan(start, count).CopyTo(proto.Far.AsSpan(proto.FarCount));
+                    proto.FarCount += count;
+                }
+            }
+        }
+
+        for (int p = 0; p < _prototypes.Length; p++)
+        {
+            Prototype proto = _prototypes[p];
+            foreach (Part part in proto.Parts)
+            {
+                if (part.Count == 0) continue;
+                scene.DrawInstanced(part.Mesh, part.Material, part.Draw.AsSpan(0, part.Count));
+                triangles += (long)part.Mesh.TriangleCount * part.Count;
+                part.Count = 0;
+            }
+            if (proto.FarCount == 0) continue;
+            scene.DrawTreePictures(_impostors, p, proto.Far.AsSpan(0, proto.FarCount));
+            triangles += 2L * proto.FarCount;
+            proto.FarCount = 0;
+        }
+    }
+
+    private void Rebuild(SceneRenderer scene, GameEngine engine, Terrain terrain)
     {
         _terrain = terrain;
         _version = terrain.Data.TreesVersion;
-        _cells.Clear();
+        _impostors.Free();
         TerrainData data = terrain.Data;
-        _parts = new Part[data.TreePrototypes.Count][];
+        int count = data.TreePrototypes.Count;
+        _prototypes = new Prototype[count];
+        var bounds = new Bounds[count];
         var renderers = new List<MeshRenderer>();
-        for (int p = 0; p < _parts.Length; p++)
+        var bake = new List<TreeImpostors.BakePart>();
+        for (int p = 0; p < count; p++)
         {
-            var list = new List<Part>();
+            var parts = new List<Part>();
+            bool any = false;
             if (engine.Templates.TryGet(data.TreePrototypes[p].Name, out Template template))
             {
                 renderers.Clear();
                 template.Preview.GetComponentsInChildren(renderers, includeInactive: true);
                 foreach (MeshRenderer r in renderers)
-                    if (r.Mesh != null && r.Material != null)
-                        list.Add(new Part { Mesh = r.Mesh, Material = r.Material, Local = r.LocalToWorld, IsCrown = r.GameObject.Name.Contains("Crown") });
+                {
+                    if (r.Mesh == null || r.Material == null) continue;
+                    parts.Add(new Part { Mesh = r.Mesh, Material = r.Material, Local = r.LocalToWorld });
+                    Bounds b = r.Mesh.Bounds.Transformed(r.LocalToWorld);
+                    if (any) bounds[p].Encapsulate(b);
+                    else { bounds[p] = b; any = true; }
+                }
             }
             else engine.Log.Info($"No template named '{data.TreePrototypes[p].Name}' draws tree prototype {p}.");
-            _parts[p] = list.ToArray();
+            if (!any)
+            {
+                TreePrototype proto = data.TreePrototypes[p];
+                bounds[p] = new Bounds(new Vector3(-proto.CrownRadius, 0f, -proto.CrownRadius), new Vector3(proto.CrownRadius, proto.Height, proto.CrownRadius));
+            }
+            _prototypes[p] = new Prototype { Parts = parts.ToArray() };
+
+            bake.Clear();
+            foreach (Part part in parts)
+                if (scene.Meshes.TryGet(part.Mesh, out RlMesh gpu))
+                    bake.Add(new TreeImpostors.BakePart(gpu, SceneRenderer.ToRl(part.Material.Color), part.Local));
+            scene.BakeTreePicture(_impostors, bake, bounds[p], MeanColour(parts));
         }
 
-        int side = Math.Max(1, (int)MathF.Ceiling(MathF.Max(data.Size.X, data.Size.Z) / CellSize));
-        var grid = new Cell?[side * side];
-        foreach (TreeInstance tree in data.TreeInstances)
+        _cells = new TreeCells(data, terrain.Position, CellSize, bounds);
+        _order = new int[_cells.CellCount];
+        _distance = new float[_cells.CellCount];
+        IReadOnlyList<TreeInstance> trees = data.TreeInstances;
+        int slots = 0;
+        for (int p = 0; p < count; p++)
         {
-            if ((uint)tree.PrototypeIndex >= (uint)_parts.Length || _parts[tree.PrototypeIndex].Length == 0) continue;
-            Vector3 pos = terrain.Position + tree.Position * data.Size;
-            int cx = Math.Clamp((int)(tree.Position.X * side), 0, side - 1), cz = Math.Clamp((int)(tree.Position.Z * side), 0, side - 1);
-            Cell cell = grid[cz * side + cx] ??= new Cell { Bounds = new Bounds(pos, pos) };
-            TreePrototype proto = data.TreePrototypes[tree.PrototypeIndex];
-            Matrix4x4 world = Matrix4x4.CreateScale(tree.WidthScale, tree.HeightScale, tree.WidthScale)
-                              * Matrix4x4.CreateFromQuaternion(Rotations.Yaw(tree.Rotation)) * Matrix4x4.CreateTranslation(pos);
-            cell.Trees.Add((tree.PrototypeIndex, world));
-            float r = proto.CrownRadius * tree.WidthScale;
-            Vector3 low = pos - new Vector3(r, 0f, r), high = pos + new Vector3(r, proto.Height * tree.HeightScale, r);
-            cell.Bounds = new Bounds(Vector3.Min(cell.Bounds.Min, low), Vector3.Max(cell.Bounds.Max, high));
+            ReadOnlySpan<int> order = _cells.TreesOf(p);
+            Prototype proto = _prototypes[p];
+            proto.Trees = new Matrix4x4[order.Length];
+            proto.Far = new Matrix4x4[order.Length];
+            foreach (Part part in proto.Parts)
+            {
+                part.Instances = new Matrix4x4[order.Length];
+                part.Draw = new Matrix4x4[order.Length];
+            }
+            for (int i = 0; i < order.Length; i++)
+            {
+                TreeInstance tree = trees[order[i]];
+                Matrix4x4 world = TreeCells.WorldMatrix(tree, terrain.Position + tree.Position * data.Size);
+                proto.Trees[i] = Mirror.Instance(world);
+                foreach (Part part in proto.Parts) part.Instances[i] = Mirror.Instance(part.Local * world);
+            }
+            slots += order.Length * Math.Max(1, proto.Parts.Length);
         }
-        foreach (Cell? c in grid) if (c != null) _cells.Add(c);
+        InstanceSlots = slots;
     }
+
+    // The mean vertex colour of the leaves, for the pictures' see-through background.
+    private static Raylib_cs.Color MeanColour(List<Part> parts)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        foreach (Part part in parts)
+            foreach (Color32 c in part.Mesh.Colors) { r += c.R; g += c.G; b += c.B; n++; }
+        if (n == 0) return new Raylib_cs.Color(90, 120, 60, 0);
+        return new Raylib_cs.Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)0);
+    }
+
+    public void Dispose() => _impostors.Dispose();
 }

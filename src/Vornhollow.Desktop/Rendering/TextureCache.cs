@@ -18,6 +18,13 @@ internal sealed class TextureCache
         _ => default,
     };
 
+    /// <summary>Room for <paramref name="more"/> textures beyond those held.</summary>
+    public void Reserve(int more)
+    {
+        _textures.EnsureCapacity(_textures.Count + more);
+        _targets.EnsureCapacity(_targets.Count + more);
+    }
+
     public RenderTexture2D Target(EngineRenderTexture rt)
     {
         if (_targets.TryGetValue(rt, out RenderTexture2D gpu)) return gpu;

@@ -21,6 +21,8 @@ namespace Vornhollow.Engine.AI;
 ///             condition IsGasDeployed
 ///             action SetSafetyDestination
 ///             action GoToDestination
+///         priority            # like selector, but the children before a running one are tried again every tick
+///             action Flee
 ///         inverter            # success ⇄ failure
 ///             condition IsBotGeared
 ///         cooldown 5          # the child at most once per 5 s

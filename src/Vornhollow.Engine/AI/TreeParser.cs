@@ -5,7 +5,7 @@ namespace Vornhollow.Engine.AI;
 /// <summary>
 /// Reads a tree script. One node per line; a node's children are the lines below it indented further
 /// (spaces), all at the same depth; <c>#</c> starts a comment. Nodes:
-/// <c>sequence</c>, <c>selector</c>, <c>inverter</c>, <c>repeat [N]</c>, <c>cooldown SECONDS</c> (with
+/// <c>sequence</c>, <c>selector</c>, <c>priority</c> (a selector that looks again every tick), <c>inverter</c>, <c>repeat [N]</c>, <c>cooldown SECONDS</c> (with
 /// children) and <c>wait SECONDS</c>, <c>condition Name</c>, <c>action Name</c> (leaves).
 /// </summary>
 internal static class TreeParser
@@ -67,9 +67,15 @@ internal static class TreeParser
         {
             case "sequence":
             case "selector":
+            case "priority":
                 Arguments(0, 0);
                 if (children.Count == 0) throw Error(e.Line, $"a {kind} needs at least one child");
-                return kind == "sequence" ? new SequenceNode(e.Line, children.ToArray()) : new SelectorNode(e.Line, children.ToArray());
+                return kind switch
+                {
+                    "sequence" => new SequenceNode(e.Line, children.ToArray()),
+                    "selector" => new SelectorNode(e.Line, children.ToArray()),
+                    _ => new PriorityNode(e.Line, children.ToArray()),
+                };
             case "inverter":
                 Arguments(0, 0);
                 return new InverterNode(e.Line, OneChild());
@@ -95,7 +101,7 @@ internal static class TreeParser
                 NoChildren();
                 return new ActionNode(e.Line, args[0], binder.BindAction(args[0], e.Line));
             default:
-                throw Error(e.Line, $"unknown node '{kind}' (expected sequence, selector, inverter, repeat, cooldown, wait, condition or action)");
+                throw Error(e.Line, $"unknown node '{kind}' (expected sequence, selector, priority, inverter, repeat, cooldown, wait, condition or action)");
         }
 
         void Arguments(int min, int max)

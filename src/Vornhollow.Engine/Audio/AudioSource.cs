@@ -115,7 +115,13 @@ public sealed class AudioSource : Behaviour
     /// As <see cref="PlayOneShot(AudioClip?, float)"/>, at its own rate <paramref name="pitch"/> times the source's
     /// pitch, so a new shot at a new pitch leaves the tails of the earlier ones as they were.
     /// </summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch)
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch) => PlayOneShot(clip, volumeScale, pitch, 0f);
+
+    /// <summary>
+    /// As <see cref="PlayOneShot(AudioClip?, float, float)"/>, starting after <paramref name="delaySeconds"/> of game
+    /// time (a far shot heard later than it was fired); the voice counts as sounding meanwhile.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch, float delaySeconds)
     {
         if (clip == null || !IsActiveAndEnabled) return;
         int slot = -1;
@@ -133,6 +139,7 @@ public sealed class AudioSource : Behaviour
         v.Clip = clip;
         v.VolumeScale = Clamp(volumeScale, 0f, 10f, 1f);
         v.PitchScale = Clamp(pitch, 0f, 3f, 1f);
+        v.Delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
         _shots[slot] = v;
     }
 

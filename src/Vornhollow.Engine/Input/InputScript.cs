@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Vornhollow.Engine.Persistence;
 
 namespace Vornhollow.Engine.Input;
 
@@ -25,7 +27,35 @@ public sealed class InputScript
     /// <summary>The time of the last event, or 0 for an empty script.</summary>
     public double Duration => _events.Count == 0 ? 0 : _events[^1].Time;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script file that is read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads a script file; one that is missing, not a regular file or too large throws an <see cref="IOException"/> saying why.</summary>
+    public static InputScript Load(string path)
+    {
+        FileReadOutcome outcome = BoundedFile.TryReadText(path, MaxFileBytes, out string text, out string? problem);
+        if (outcome == FileReadOutcome.Missing) throw new FileNotFoundException("there is no such file", path);
+        if (outcome != FileReadOutcome.Read) throw new IOException(problem);
+        return Parse(text, path);
+    }
+
+    /// <summary>
+    /// A token of a line as an error message shows it: at most <see cref="ShownTokenLength"/> characters,
+    /// with control characters (terminal escapes among them) written as \u codes.
+    /// </summary>
+    public static string Shown(string token)
+    {
+        var sb = new StringBuilder(Math.Min(token.Length, ShownTokenLength) + 8);
+        foreach (char c in token.Length > ShownTokenLength ? token.AsSpan(0, ShownTokenLength) : token.AsSpan())
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029') sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (token.Length > ShownTokenLength) sb.Append($"… ({token.Length} characters)");
+        return sb.ToString();
+    }
+
+    public const int ShownTokenLength = 40;
 
     /// <summary>Reads a script; a malformed line throws an <see cref="InputScriptException"/> naming its line.</summary>
     public static InputScript Parse(string text, string source = "input script")
@@ -63,7 +93,7 @@ public sealed class InputScript
         public double Time()
         {
             if (!double.TryParse(_words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || !(t >= 0) || double.IsInfinity(t))
-                Fail($"'{_words[0]}' is not a time in seconds (0 or more)");
+                Fail($"'{Shown(_words[0])}' is not a time in seconds (0 or more)");
             return t;
         }
 
@@ -76,7 +106,7 @@ public sealed class InputScript
                 case "type": return Type();
                 case "mouse": return Mouse();
                 case "touch": return TouchEvent();
-                default: Fail($"unknown device '{device}' (expected key, type, mouse or touch)"); return [];
+                default: Fail($"unknown device '{Shown(device)}' (expected key, type, mouse or touch)"); return [];
             }
         }
 
@@ -90,7 +120,7 @@ public sealed class InputScript
                 "down" => [InputEvent.Key(key, true)],
                 "up" => [InputEvent.Key(key, false)],
                 "tap" => [InputEvent.Key(key, true), InputEvent.Key(key, false)],
-                _ => Bad<InputEvent[]>($"unknown key action '{action}' (expected down, up or tap)"),
+                _ => Bad<InputEvent[]>($"unknown key action '{Shown(action)}' (expected down, up or tap)"),
             };
         }
 
@@ -115,14 +145,14 @@ public sealed class InputScript
                 case "down": Count(4); return [InputEvent.Button(Button(3), true)];
                 case "up": Count(4); return [InputEvent.Button(Button(3), false)];
                 case "click": { Count(4); PointerButton b = Button(3); return [InputEvent.Button(b, true), InputEvent.Button(b, false)]; }
-                default: Fail($"unknown mouse action '{action}' (expected move, warp, down, up, click or wheel)"); return [];
+                default: Fail($"unknown mouse action '{Shown(action)}' (expected move, warp, down, up, click or wheel)"); return [];
             }
         }
 
         private IEnumerable<InputEvent> TouchEvent()
         {
             string idWord = Word(2, "a finger id");
-            if (!int.TryParse(idWord, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || id < 0) Fail($"'{idWord}' is not a finger id (a whole number, 0 or more)");
+            if (!int.TryParse(idWord, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || id < 0) Fail($"'{Shown(idWord)}' is not a finger id (a whole number, 0 or more)");
             string phase = Word(3, "began, moved, ended or canceled");
             switch (phase.ToLowerInvariant())
             {
@@ -130,7 +160,7 @@ public sealed class InputScript
                 case "moved": Count(6); return [InputEvent.Touch(id, TouchPhase.Moved, Point(4))];
                 case "ended": Count(6); return [InputEvent.Touch(id, TouchPhase.Ended, Point(4))];
                 case "canceled": case "cancelled": Count(4); return [InputEvent.Touch(id, TouchPhase.Canceled, Vector2.Zero)];
-                default: Fail($"unknown touch phase '{phase}' (expected began, moved, ended or canceled)"); return [];
+                default: Fail($"unknown touch phase '{Shown(phase)}' (expected began, moved, ended or canceled)"); return [];
             }
         }
 
@@ -142,7 +172,7 @@ public sealed class InputScript
 
         private void Count(int n)
         {
-            if (_words.Length > n) Fail($"unexpected '{_words[n]}' at the end of the line");
+            if (_words.Length > n) Fail($"unexpected '{Shown(_words[n])}' at the end of the line");
             if (_words.Length < n) Fail("the line ends too early");
         }
 
@@ -150,7 +180,7 @@ public sealed class InputScript
         private float Number(int i)
         {
             string w = Word(i, "a number");
-            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) Fail($"'{w}' is not a number");
+            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) Fail($"'{Shown(w)}' is not a number");
             return v;
         }
 
@@ -159,15 +189,26 @@ public sealed class InputScript
         private PointerButton Button(int i)
         {
             string w = Word(i, "a mouse button");
-            if (!Enum.TryParse(w, true, out PointerButton b) || !Enum.IsDefined(b) || !char.IsAsciiLetter(w[0])) Fail($"unknown mouse button '{w}' (expected left, right or middle)");
+            // One name only: the enum parser would also take "left,right" or a number.
+            PointerButton b = default;
+            if (!IsName(w) || !Enum.TryParse(w, true, out b) || !Enum.IsDefined(b)) Fail($"unknown mouse button '{Shown(w)}' (expected left, right or middle)");
             return b;
         }
 
         private Key KeyName(string w)
         {
             if (w.Length == 1 && char.IsAsciiDigit(w[0])) return Input.Key.Digit0 + (w[0] - '0');
-            if (!Enum.TryParse(w, true, out Key k) || !Enum.IsDefined(k) || k == Input.Key.None || !char.IsAsciiLetter(w[0])) Fail($"unknown key '{w}'");
+            Key k = Input.Key.None;
+            if (!IsName(w) || !Enum.TryParse(w, true, out k) || !Enum.IsDefined(k) || k == Input.Key.None) Fail($"unknown key '{Shown(w)}'");
             return k;
+        }
+
+        private static bool IsName(string w)
+        {
+            if (w.Length == 0 || !char.IsAsciiLetter(w[0])) return false;
+            foreach (char c in w)
+                if (!char.IsAsciiLetterOrDigit(c)) return false;
+            return true;
         }
 
         private T Bad<T>(string reason)

@@ -19,6 +19,12 @@ public sealed class InputSystem : IEngineSystem
     private const int MaxTyped = 64;
     public const int MouseFingerId = 0;
 
+    /// <summary>
+    /// The most a pointer or a finger moves in one frame, in pixels along each axis: a wild jump (a
+    /// scripted far position, a device glitch) must not turn the view by an infinite angle.
+    /// </summary>
+    public const float MaxDeltaPerFrame = 16384f;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly GameEngine _engine;
@@ -181,6 +187,7 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>Applies one event, or returns false when it must wait for the next frame.</summary>
     private bool TryApply(InputEvent e)
     {
+        if (!float.IsFinite(e.Value.X) || !float.IsFinite(e.Value.Y)) return true; // a position that is not a number is dropped
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:
@@ -208,7 +215,7 @@ public sealed class InputSystem : IEngineSystem
                     if (i >= 0 && _touchLocked[i]) return false;
                     if (i >= 0) MoveTouch(i, e.Value);
                 }
-                if (HasPointer) PointerDelta += e.Value - PointerPosition;
+                if (HasPointer) PointerDelta = Bounded(PointerDelta + Bounded(e.Value - PointerPosition));
                 PointerPosition = e.Value;
                 HasPointer = true;
                 return true;
@@ -273,9 +280,12 @@ public sealed class InputSystem : IEngineSystem
         _touchCount++;
     }
 
+    private static Vector2 Bounded(Vector2 delta) =>
+        Vector2.Clamp(delta, new Vector2(-MaxDeltaPerFrame), new Vector2(MaxDeltaPerFrame));
+
     private void MoveTouch(int i, Vector2 position)
     {
-        Vector2 delta = position - _touchFrameStart[i];
+        Vector2 delta = Bounded(position - _touchFrameStart[i]);
         TouchPhase phase = _touches[i].Phase == TouchPhase.Began ? TouchPhase.Began
             : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         _touches[i] = _touches[i] with { Position = position, DeltaPosition = delta, Phase = phase };
@@ -283,7 +293,7 @@ public sealed class InputSystem : IEngineSystem
 
     private void EndTouch(int i, Vector2 position, TouchPhase phase)
     {
-        _touches[i] = _touches[i] with { Position = position, DeltaPosition = position - _touchFrameStart[i], Phase = phase };
+        _touches[i] = _touches[i] with { Position = position, DeltaPosition = Bounded(position - _touchFrameStart[i]), Phase = phase };
         _touchLocked[i] = true;
     }
 

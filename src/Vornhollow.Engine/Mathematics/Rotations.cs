@@ -69,6 +69,24 @@ public static class Rotations
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/> (neither need be unit).</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float lf = from.Length(), lt = to.Length();
+        if (lf < 1e-9f || lt < 1e-9f || !float.IsFinite(lf + lt)) return Quaternion.Identity;
+        from /= lf;
+        to /= lt;
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            // Opposite: half a turn about any axis across them.
+            Vector3 axis = Vector3.Cross(from, MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1f + d));
+    }
+
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

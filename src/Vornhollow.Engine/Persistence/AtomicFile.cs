@@ -5,7 +5,8 @@ namespace Vornhollow.Engine.Persistence;
 /// <summary>
 /// Writes a text file so that a crash at any moment leaves either the old or the new content in
 /// place, never a torn file: write a temporary file, flush it to disk, copy the current good file to
-/// the backup, then rename the temporary file over the target.
+/// the backup, then rename the temporary file over the target. A backup that cannot be kept (a folder
+/// in its place, a full disk) does not stop the new content from landing.
 /// </summary>
 public static class AtomicFile
 {
@@ -15,7 +16,8 @@ public static class AtomicFile
 
     /// <param name="currentIsGood">Whether the file now at <paramref name="path"/> is known to be good, so it may become the backup.</param>
     /// <param name="beforeCommit">Runs after the temporary file is on disk and before any rename (a seam for crash tests).</param>
-    public static void Write(string path, string text, bool currentIsGood, Action? beforeCommit = null)
+    /// <param name="backupFailed">Told why the backup could not be kept; the write goes on without it.</param>
+    public static void Write(string path, string text, bool currentIsGood, Action? beforeCommit = null, Action<Exception>? backupFailed = null)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -30,8 +32,15 @@ public static class AtomicFile
         if (currentIsGood && File.Exists(path))
         {
             string bakTmp = BackupPath(path) + ".tmp";
-            File.Copy(path, bakTmp, overwrite: true);
-            File.Move(bakTmp, BackupPath(path), overwrite: true);
+            try
+            {
+                File.Copy(path, bakTmp, overwrite: true);
+                File.Move(bakTmp, BackupPath(path), overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                backupFailed?.Invoke(e);
+            }
         }
         File.Move(tmp, path, overwrite: true);
     }

@@ -6,17 +6,36 @@ namespace Vornhollow.Engine.Persistence;
 /// The preferences store: int, float and string values under text keys, in one JSON file. An absent
 /// key reads 0, 0.0 or "". A key holds one kind of value; setting another kind replaces it.
 /// Changes are written at the end of the frame they were made in (or by <see cref="Save"/>), unless
-/// a hold (<see cref="HoldWrites"/>) keeps them in memory for a while; each write atomic with the previous good file kept as a backup. A corrupt file is reported, the backup
-/// is tried, and whatever could be read is kept; the only good copy is never overwritten by a bad one.
-/// Without a file path the store lives in memory only.
+/// a hold (<see cref="HoldWrites"/>) keeps them in memory for a while; each write atomic with the
+/// previous good file kept as a backup. A corrupt file is reported, the backup is tried, and whatever
+/// could be read is kept; the only good copy is never overwritten by a bad one, and a main file that
+/// could not be read is kept aside (renamed with <see cref="SetAsideSuffix"/>) before a save replaces
+/// it. A save that fails is reported once for each kind of failure and tried again after a growing
+/// pause. Without a file path the store lives in memory only.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>A larger preferences file is refused unread; the store's own files stay far below it.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Appended to the name of a main file that could not be read, when it is moved out of the way.</summary>
+    public const string SetAsideSuffix = ".unreadable";
+
+    /// <summary>Game seconds before the first retry of a failed save; each further failure doubles it up to <see cref="LongestRetryDelay"/>.</summary>
+    public const double FirstRetryDelay = 0.5, LongestRetryDelay = 30;
+
     private readonly Logger _log;
     private PreferenceValues _values = new();
     private bool _mainIsGood;
+    private bool _mainIsBad;
+    private readonly HashSet<string> _reportedFailures = new();
+    private readonly HashSet<string> _reportedBackupFailures = new();
+    private bool _backupFailed;
+    private int _failedSaves;
+    private double _retryDelay;
+    private double _retryAt = double.NegativeInfinity;
     private int _holds;
 
     internal Action? BeforeCommitForTests { get; set; }
@@ -112,29 +131,74 @@ public sealed class Preferences
         return removed;
     }
 
-    /// <summary>Writes pending changes now. A failed write is logged and retried at the next save.</summary>
+    /// <summary>Writes pending changes now. A failed write is logged (once for each kind of failure) and retried at the next save.</summary>
     public bool Save()
     {
         if (!IsDirty) return true;
         if (FilePath == null) { IsDirty = false; return true; }
+        bool keepsBackup = _mainIsGood;
+        _backupFailed = false;
         try
         {
-            AtomicFile.Write(FilePath, JsonText.Serialize(_values), _mainIsGood, BeforeCommitForTests);
-            _mainIsGood = true;
-            IsDirty = false;
-            return true;
+            if (_mainIsBad) SetAsideBadMain(FilePath);
+            AtomicFile.Write(FilePath, JsonText.Serialize(_values), _mainIsGood, BeforeCommitForTests, BackupFailed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not save preferences to {FilePath}", e);
+            _failedSaves++;
+            if (_reportedFailures.Add($"{e.GetType().Name} {e.HResult}"))
+                _log.Error($"Could not save preferences to {FilePath} (tries again later; a different failure is reported again)", e);
             return false;
         }
+        if (_failedSaves > 0) _log.Info($"Preferences saved to {FilePath} after {_failedSaves} failed {(_failedSaves == 1 ? "try" : "tries")}.");
+        _failedSaves = 0;
+        _reportedFailures.Clear();
+        if (keepsBackup && !_backupFailed) _reportedBackupFailures.Clear();
+        _mainIsGood = true;
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>The frame's save: after a failure, the next try waits a while (in game seconds, counted from <paramref name="now"/>).</summary>
+    internal bool SaveWhenDue(double now)
+    {
+        if (!IsDirty) return true;
+        if (now < _retryAt) return false;
+        if (Save())
+        {
+            _retryDelay = 0;
+            _retryAt = double.NegativeInfinity;
+            return true;
+        }
+        _retryDelay = _retryDelay == 0 ? FirstRetryDelay : Math.Min(_retryDelay * 2, LongestRetryDelay);
+        _retryAt = now + _retryDelay;
+        return false;
+    }
+
+    private void BackupFailed(Exception e)
+    {
+        _backupFailed = true;
+        if (_reportedBackupFailures.Add($"{e.GetType().Name} {e.HResult}"))
+            _log.Error($"Could not keep the preferences backup {AtomicFile.BackupPath(FilePath!)}; saving without it", e);
+    }
+
+    // The unreadable file may hold something worth looking at: move it out of the way rather than over it.
+    private void SetAsideBadMain(string path)
+    {
+        if (FileKind.Of(path) == FileKind.Kind.Regular)
+        {
+            string aside = path + SetAsideSuffix;
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{SetAsideSuffix}-{n}";
+            File.Move(path, aside);
+            _log.Info($"The unreadable preferences file was kept as {aside}.");
+        }
+        _mainIsBad = false;
     }
 
     private void Load()
     {
         string path = FilePath!;
-        if (TryRead(path, out PreferenceValues? main, reportMissing: false))
+        if (TryRead(path, out PreferenceValues? main, isBackup: false))
         {
             _values = main!;
             _mainIsGood = true;
@@ -142,9 +206,9 @@ public sealed class Preferences
         }
         _mainIsGood = false;
         string bak = AtomicFile.BackupPath(path);
-        if (File.Exists(path) || File.Exists(bak))
+        if (FileKind.Of(path) != FileKind.Kind.Missing || FileKind.Of(bak) != FileKind.Kind.Missing)
         {
-            if (TryRead(bak, out PreferenceValues? backup, reportMissing: true))
+            if (TryRead(bak, out PreferenceValues? backup, isBackup: true))
             {
                 _values = backup!;
                 _log.Info($"Preferences restored from the backup {bak}.");
@@ -154,27 +218,27 @@ public sealed class Preferences
         }
     }
 
-    private bool TryRead(string path, out PreferenceValues? values, bool reportMissing)
+    private bool TryRead(string path, out PreferenceValues? values, bool isBackup)
     {
         values = null;
-        string text;
-        try
+        FileReadOutcome outcome = BoundedFile.TryReadText(path, MaxFileBytes, out string text, out string? problem);
+        string what = isBackup ? "The preferences backup" : "The preferences file";
+        switch (outcome)
         {
-            if (!File.Exists(path))
-            {
-                if (reportMissing) _log.Error($"The preferences backup {path} is missing.");
+            case FileReadOutcome.Missing:
+                if (isBackup) _log.Error($"{what} {path} is missing.");
                 return false;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not read preferences from {path}", e);
-            return false;
+            case FileReadOutcome.Read:
+                break;
+            default:
+                _log.Error($"{what} {path} was not read: {problem}.");
+                if (!isBackup && outcome != FileReadOutcome.NotARegularFile) _mainIsBad = true;
+                return false;
         }
         if (!JsonText.TryDeserialize(text, out values, out string? error) || values == null)
         {
-            _log.Error($"The preferences file {path} is corrupt ({error}).");
+            _log.Error($"{what} {path} is corrupt ({error}).");
+            if (!isBackup) _mainIsBad = true;
             return false;
         }
         values.ints ??= new(StringComparer.Ordinal);

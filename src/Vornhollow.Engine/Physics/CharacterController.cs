@@ -9,21 +9,46 @@ namespace Vornhollow.Engine.Physics;
 /// An upright capsule moved by <see cref="Move"/>: it slides along walls and slopes, climbs steps up
 /// to <see cref="StepOffset"/>, keeps <see cref="SkinWidth"/> from what it touches and pushes itself
 /// out when something moved into it. It is not pushed by physics; triggers and layers that the
-/// collision matrix excludes from its own do not block it. Casts report it as a collider.
+/// collision matrix excludes from its own do not block it. Casts report it as a collider. Settings and
+/// moves that are not numbers are refused, and one move goes at most <see cref="MaxMoveDistance"/>;
+/// each kind of refusal is reported once per controller.
 /// </summary>
 public sealed class CharacterController : Collider
 {
     private const int Iterations = 4;
+
+    /// <summary>The longest single move in metres: farther, the sweeps lose their precision and tunnel through walls.</summary>
+    public const float MaxMoveDistance = 100f;
+
     private float _height = 2f, _radius = 0.5f;
     private Vector3 _center;
+    private float _stepOffset = 0.3f, _slopeLimit = 45f, _skinWidth = 0.02f;
+    private string? _reported;
 
     public float Height { get => _height; set { _height = MathF.Max(0f, Finite(value, _height)); Changed(); } }
     public float Radius { get => _radius; set { _radius = MathF.Max(0.01f, Finite(value, _radius)); Changed(); } }
     public Vector3 Center { get => _center; set { _center = Finite(value, _center); Changed(); } }
-    public float StepOffset { get; set; } = 0.3f;
-    /// <summary>Steepest walkable slope in degrees.</summary>
-    public float SlopeLimit { get; set; } = 45f;
-    public float SkinWidth { get; set; } = 0.02f;
+    /// <summary>The highest step climbed, in metres (0 or more).</summary>
+    public float StepOffset { get => _stepOffset; set => _stepOffset = Checked(nameof(StepOffset), value, _stepOffset, 0f, MaxMoveDistance); }
+    /// <summary>Steepest walkable slope in degrees (0 to 90).</summary>
+    public float SlopeLimit { get => _slopeLimit; set => _slopeLimit = Checked(nameof(SlopeLimit), value, _slopeLimit, 0f, 90f); }
+    /// <summary>The gap kept from what the capsule touches, in metres (0 to 1).</summary>
+    public float SkinWidth { get => _skinWidth; set => _skinWidth = Checked(nameof(SkinWidth), value, _skinWidth, 0f, 1f); }
+
+    private float Checked(string setting, float value, float current, float min, float max)
+    {
+        if (float.IsFinite(value)) return Math.Clamp(value, min, max);
+        Report(setting, $"Character controller on '{Name}': {setting} {value} refused; it stays {current}.");
+        return current;
+    }
+
+    // One line per kind of refusal and controller: a bad value repeated every frame must not flood the log.
+    private void Report(string kind, string message)
+    {
+        if (_reported != null && _reported.Contains(kind, StringComparison.Ordinal)) return;
+        _reported = _reported == null ? kind : _reported + "," + kind;
+        Engine.Log.Error(message);
+    }
 
     public bool IsGrounded { get; private set; }
     /// <summary>Metres per second of the last move.</summary>
@@ -43,7 +68,8 @@ public sealed class CharacterController : Collider
 
     private void Shape(Vector3 scale, out float radius, out float halfLength)
     {
-        radius = _radius * MaxAbs(scale.X, scale.Z);
+        // An object scaled to zero still has a capsule the sweeps accept.
+        radius = MathF.Max(_radius * MaxAbs(scale.X, scale.Z), 1e-3f);
         halfLength = MathF.Max(0f, _height * MathF.Abs(scale.Y) * 0.5f - radius);
     }
 
@@ -52,9 +78,27 @@ public sealed class CharacterController : Collider
     {
         if (!Rigidbody.IsFinite(motion))
         {
-            Engine.Log.Error($"Character controller on '{Name}': move {motion} refused.");
+            Report("move", $"Character controller on '{Name}': move {motion} refused.");
             return CollisionFlags.None;
         }
+        // In double: the square of a move of 1e20 m is past the float range.
+        double length = Math.Sqrt((double)motion.X * motion.X + (double)motion.Y * motion.Y + (double)motion.Z * motion.Z);
+        if (length > MaxMoveDistance)
+        {
+            Report("long move", $"Character controller on '{Name}': a move of {length:G3} m shortened to {MaxMoveDistance} m.");
+            motion = new Vector3((float)(motion.X / length * MaxMoveDistance), (float)(motion.Y / length * MaxMoveDistance), (float)(motion.Z / length * MaxMoveDistance));
+        }
+        try { return MoveBy(motion); }
+        catch (ArithmeticException e)
+        {
+            // Something in the world is not a number; this controller stays where it is and the frame goes on.
+            Report("world", $"Character controller on '{Name}' could not move: {e.Message}");
+            return CollisionFlags.None;
+        }
+    }
+
+    private CollisionFlags MoveBy(Vector3 motion)
+    {
         PhysicsWorld world = Engine.Physics;
         world.SyncTransforms();
         Vector3 scale = Transform.LossyScale;
@@ -198,6 +242,7 @@ public sealed class CharacterController : Collider
                 if (!ctx.World.Filter.Accept(p)) continue;
                 if (p is RigidBodyShape s)
                 {
+                    if (!PhysicsWorld.PoseIsFinite(s.RigidBody)) continue;
                     if (NarrowPhase.MprEpa(capsule, s, id, s.RigidBody.Orientation, jc, s.RigidBody.Position, out _, out _, out JVector n, out float depth) && depth > 0f)
                         push -= (Vector3)n * (depth + SkinWidth * 0.5f);
                 }

@@ -8,8 +8,8 @@ namespace Vornhollow.Engine.Physics;
 /// <summary>
 /// A ragdoll joint between this object's rigid body and <see cref="ConnectedBody"/>: a ball socket at
 /// <see cref="Anchor"/>, a twist range about <see cref="Axis"/> and an elliptical swing cone (swing 1
-/// about <see cref="SwingAxis"/>, swing 2 about the axis across both). Angles in degrees. Built at the
-/// next physics step from the pose the bodies have then; changing a value rebuilds it.
+/// about <see cref="SwingAxis"/>, swing 2 about the axis across both). Angles in degrees. Built before
+/// the next physics step from the pose the bodies have then; changing a value rebuilds it.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -53,6 +53,12 @@ public sealed class CharacterJoint : Behaviour
     protected internal override void OnDisable() => Engine.Physics.RemoveJoint(this);
 
     protected internal override void OnDestroy() => Engine.Physics.RemoveJoint(this);
+
+    /// <summary>Before each step: a joint switched on since the last step holds from that step on.</summary>
+    internal void BuildIfDue()
+    {
+        if (_dirty) Build();
+    }
 
     /// <summary>After each step: build when due, then pull the bodies together when projection is on.</summary>
     internal void Project()
@@ -106,8 +112,8 @@ public sealed class CharacterJoint : Behaviour
 
     private static Vector3 SafeAxis(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
 
-    /// <summary>Removes the constraints (the bodies stay).</summary>
-    internal void Release()
+    /// <summary>Removes the constraints (the bodies stay, unless <paramref name="bodyLeaving"/>).</summary>
+    internal void Release(bool bodyLeaving = false)
     {
         PhysicsWorld? world = _a?.World != null ? GameObjectEngine()?.Physics : null;
         if (world != null)
@@ -115,7 +121,7 @@ public sealed class CharacterJoint : Behaviour
             if (_socket is { IsValid: true }) world.World.Remove(_socket);
             if (_twist is { IsValid: true }) world.World.Remove(_twist);
             if (_cone is { IsValid: true }) world.World.Remove(_cone);
-            if (_a != null && _b != null && _b != world.World.NullBody) world.LinkBodies(_a, _b, false);
+            if (_a != null && _b != null && _b != world.World.NullBody) world.LinkBodies(_a, _b, false, bodyLeaving);
         }
         _socket = null;
         _twist = null;

@@ -17,6 +17,7 @@ public abstract class Collider : Behaviour
     private bool _isTrigger;
 
     internal PhysicsWorld? World;
+    internal int WorldIndex = -1;
     internal ColliderMode Mode;
     internal Rigidbody? Body;
     internal RigidBody? StaticBody;
@@ -29,6 +30,7 @@ public abstract class Collider : Behaviour
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool QueuedForRebuild;
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>A trigger makes no contacts; casts report it unless told not to.</summary>
     public bool IsTrigger

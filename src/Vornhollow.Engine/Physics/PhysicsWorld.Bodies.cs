@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld
             {
                 Unbuild(c);
                 Build(c);
+                // Just built as it stands now: a rebuild it was queued for (a trigger turned solid) is done.
+                if (c.QueuedForRebuild)
+                {
+                    c.QueuedForRebuild = false;
+                    _rebuild.Remove(c);
+                }
             }
         _scratch.Clear();
         RebuildBody(rb);
@@ -50,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (rb.World != this || rb.Handle == null) return;
         rb.Parked = false;
         for (int i = _joints.Count - 1; i >= 0; i--)
-            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release();
+            if (_joints[i].Body == rb || _joints[i].ConnectedBody == rb) _joints[i].Release(bodyLeaving: true);
         var colliders = rb.Colliders.ToArray();
         rb.Colliders.Clear();
         foreach (Collider c in colliders)
@@ -68,6 +74,9 @@ public sealed partial class PhysicsWorld
         foreach (Collider c in colliders)
             if (c.World == this) Build(c);
     }
+
+    // A body thinner than this turns with the inertia it would have at this thickness (see RebuildBody).
+    private const float MinTurningSize = 0.05f;
 
     // Parked bodies wait far below everything, asleep, out of the cast tree and out of the body list
     // (switching them to static and back would cost the physics library an allocation each time).
@@ -118,12 +127,13 @@ public sealed partial class PhysicsWorld
         Quaternion inv = Quaternion.Conjugate(bt.Rotation);
         Vector3 origin = bt.Position;
         Vector3 com = Vector3.Zero;
-        float volume = 0f;
+        float volume = 0f, thickness = float.PositiveInfinity;
         foreach (Collider c in rb.Colliders)
         {
             c.SyncedVersion = c.Transform.Version;
             if (!c.WorldPrimitive(out Primitive p, out Vector3 pos, out _)) continue;
             float v = MathF.Max(p.Volume, 1e-9f);
+            thickness = MathF.Min(thickness, p.Thickness);
             com += Vector3.Transform(pos - origin, inv) * v;
             volume += v;
         }
@@ -139,7 +149,17 @@ public sealed partial class PhysicsWorld
             c.BodyProxy = new BodyShapeProxy(c, shape);
         }
         rb.CenterOfMass = com;
+        rb.Thickness = thickness;
+        rb.ShapesStep = _steps;
         h.SetMassInertia(rb.Mass);
+        // A body only a centimetre or two across turns so easily that the contact solver's own small errors
+        // set it spinning where it lies (a shell buzzing on the floor); it turns as one a few centimetres across would.
+        if (thickness < MinTurningSize)
+        {
+            float k = MinTurningSize / thickness;
+            JSymmetricMatrix inverse = h.InverseInertia * (1f / (k * k));
+            h.SetMassInertia(inverse, 1f / rb.Mass, setAsInverse: true);
+        }
         TeleportBody(rb);
     }
 
@@ -195,10 +215,23 @@ public sealed partial class PhysicsWorld
         _joints.Remove(j);
     }
 
-    internal void LinkBodies(RigidBody a, RigidBody b, bool linked)
+    /// <summary>
+    /// Jointed bodies never touch. The stored pairs are judged again only where one may already be
+    /// stored: not for bodies whose shapes are new since the last step (a ragdoll switched on this
+    /// frame), whose pairs the next step finds through the filter anyway, and not when a body leaves.
+    /// </summary>
+    internal void LinkBodies(RigidBody a, RigidBody b, bool linked, bool bodyLeaving = false)
     {
-        if (linked) _jointed.Add(Key(a, b));
-        else _jointed.Remove(Key(a, b));
+        bool changed = linked ? _jointed.Add(Key(a, b)) : _jointed.Remove(Key(a, b));
+        if (changed)
+        {
+            int d = linked ? 1 : -1;
+            if (a.Tag is Rigidbody ra) ra.Joints += d;
+            if (b.Tag is Rigidbody rb) rb.Joints += d;
+        }
+        if (bodyLeaving || (linked && (FreshShapes(a) || FreshShapes(b)))) return;
         FiltersChanged();
     }
+
+    private bool FreshShapes(RigidBody h) => h.Tag is Rigidbody rb && rb.ShapesStep == _steps;
 }

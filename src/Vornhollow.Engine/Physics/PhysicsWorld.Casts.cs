@@ -25,6 +25,17 @@ public sealed partial class PhysicsWorld
         return maxDistance > 0f;
     }
 
+    // Zero and negative radii hit nothing, as before; infinity and NaN are mistakes worth a line.
+    private bool CheckRadius(float radius)
+    {
+        if (float.IsNaN(radius) || float.IsInfinity(radius))
+        {
+            _engine.Log.Error($"Cast refused: radius {radius}.");
+            return false;
+        }
+        return radius > 0f;
+    }
+
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -84,7 +95,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!CheckCast(origin, direction, maxDistance, out Vector3 dir) || !(radius > 0f)) return false;
+        if (!CheckCast(origin, direction, maxDistance, out Vector3 dir) || !CheckRadius(radius)) return false;
         var sphere = new SupportPrimitives.Sphere(radius);
         return Sweep(sphere, JQuaternion.Identity, origin, dir, maxDistance, radius, layerMask, Triggers(triggers), null, -1, out hit);
     }
@@ -94,7 +105,7 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!CheckCast((point1 + point2) * 0.5f, direction, maxDistance, out Vector3 dir) || !(radius > 0f)) return false;
+        if (!CheckCast((point1 + point2) * 0.5f, direction, maxDistance, out Vector3 dir) || !CheckRadius(radius) || !Rigidbody.IsFinite(point2 - point1)) return false;
         Vector3 axis = point2 - point1;
         float half = axis.Length() * 0.5f;
         Quaternion q = half > 1e-6f ? FromTo(Vector3.UnitY, axis / (2f * half)) : Quaternion.Identity;
@@ -161,7 +172,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!Rigidbody.IsFinite(center) || !(radius > 0f)) return 0;
+        if (!Rigidbody.IsFinite(center) || !(radius > 0f) || float.IsPositiveInfinity(radius)) return 0;
         SyncTransforms();
         int before = results.Count;
         bool withTriggers = Triggers(triggers);

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != null) return;
         c.World = this;
+        c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         c.Transform.Followers++;
         Build(c);
@@ -24,7 +25,13 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         Unbuild(c);
-        _colliders.Remove(c);
+        // The last collider takes its place: taking 49 bots' hit boxes out of a list of 12,000 one search
+        // at a time cost 17 ms.
+        Collider last = _colliders[^1];
+        _colliders[c.WorldIndex] = last;
+        last.WorldIndex = c.WorldIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.WorldIndex = -1;
         _rebuild.Remove(c);
         c.QueuedForRebuild = false;
         c.World = null;
@@ -104,6 +111,9 @@ public sealed partial class PhysicsWorld
         RigidBody body = World.CreateRigidBody();
         body.Tag = c;
         body.Friction = DefaultFriction;
+        // Static before its shapes enter the tree, so they never pair with the statics they touch (a new body
+        // is dynamic), and asleep at once, so the first step does not integrate and re-box every static.
+        body.MotionType = MotionType.Static;
         if (convex)
         {
             body.Position = pos;
@@ -119,7 +129,7 @@ public sealed partial class PhysicsWorld
             c.Shapes = MeshShapes(mc);
             if (c.Shapes.Length > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
-        body.MotionType = MotionType.Static;
+        World.ForceSleepIsland(body.Island);
         c.StaticBody = body;
         c.Mode = ColliderMode.StaticBody;
         _statics.Add(c);

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _rebuild = new();
     private readonly List<CharacterJoint> _joints = new();
     private readonly HashSet<(ulong, ulong)> _jointed = new();
+    // Both orders of every pair, so the filter asks once.
+    private readonly HashSet<(Collider, Collider)> _ignoredPairs = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
@@ -36,6 +38,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly StaticGrid _statics = new();
     private readonly DynamicTree _casts = new((_, _) => false);
     private bool _filtersDirty;
+    private long _steps;
 
     /// <summary>Friction of every surface: crates, bodies and ragdolls come to rest on slopes a person can walk.</summary>
     public const float DefaultFriction = 0.6f;
@@ -58,6 +61,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal GameEngine Engine => _engine;
 
     internal CastFilter Filter => _cast;
+
+    /// <summary>The length of the step under way (or the last one), for contacts made ahead of a touch.</summary>
+    internal float StepDt { get; private set; } = 0.02f;
+
+    /// <summary>Steps taken so far (the one under way not yet counted).</summary>
+    internal long StepCount => _steps;
 
     public Vector3 Gravity
     {
@@ -105,6 +114,51 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal bool LayersCollide(int a, int b) => (_ignore[a] & (1u << b)) == 0;
 
+    /// <summary>
+    /// Switches contacts between two colliders off (or back on): the parts of one ragdoll, say. Casts
+    /// still see both. The rule lasts until either collider is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b || GetIgnoreCollision(a, b) == ignore) return;
+        if (ignore)
+        {
+            _ignoredPairs.Add((a, b));
+            _ignoredPairs.Add((b, a));
+            (a.IgnoredWith ??= new List<Collider>()).Add(b);
+            (b.IgnoredWith ??= new List<Collider>()).Add(a);
+        }
+        else
+        {
+            _ignoredPairs.Remove((a, b));
+            _ignoredPairs.Remove((b, a));
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+        // Only colliders in the contact tree can have a stored pair; triggers and switched-off ones have none.
+        if (a.Shapes == null || b.Shapes == null) return;
+        FiltersChanged();
+        // A rebuild keeps a contact already resting; it goes with the bodies' contact caches.
+        (a.Body?.Handle ?? a.StaticBody)?.ClearContactCache();
+        (b.Body?.Handle ?? b.StaticBody)?.ClearContactCache();
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains((a, b));
+
+    private void ForgetIgnores(Collider c)
+    {
+        if (c.IgnoredWith == null) return;
+        foreach (Collider other in c.IgnoredWith)
+        {
+            _ignoredPairs.Remove((c, other));
+            _ignoredPairs.Remove((other, c));
+            other.IgnoredWith?.Remove(c);
+        }
+        c.IgnoredWith = null;
+    }
+
     /// <summary>Stored pairs are judged again before the next step (a body turned dynamic, the matrix changed).</summary>
     internal void FiltersChanged() => _filtersDirty = true;
 
@@ -129,6 +183,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Collider? ca = OwnerOf(sa), cb = OwnerOf(sb);
         if (ca == null || cb == null || ca.IsTrigger || cb.IsTrigger) return false;
         if (!LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains((ca, cb))) return false;
         if (_jointed.Count > 0 && _jointed.Contains(Key(ba, bb))) return false;
         return true;
     }
@@ -140,6 +195,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return c != null && !c.IsTrigger && LayersCollide(field.Owner.GameObject.Layer, c.GameObject.Layer);
     }
 
+    internal static bool PoseIsFinite(RigidBody body)
+    {
+        JVector p = body.Position;
+        JQuaternion q = body.Orientation;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+    }
+
     internal static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
@@ -148,12 +210,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
     void IEngineSystem.FixedStep(float dt)
     {
         SyncTransforms();
+        for (int i = 0; i < _joints.Count; i++) _joints[i].BuildIfDue();
         if (_filtersDirty)
         {
             _filtersDirty = false;
             World.DynamicTree.Filter = _treeFilter;
         }
+        StepDt = dt;
+        SweepFastBodies(dt);
         World.Step(dt, multiThread: false);
+        _steps++;
         for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
         WriteBack();
         for (int i = 0; i < _bodies.Count; i++)
@@ -166,7 +232,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
             foreach (Component c in go.Components)
                 switch (c)
                 {
-                    case Collider col when col.World != null: RemoveCollider(col); break;
+                    case Collider col:
+                        if (col.World != null) RemoveCollider(col);
+                        ForgetIgnores(col);
+                        break;
                     case Rigidbody rb when rb.World != null: RemoveBody(rb); break;
                     case CharacterJoint j: RemoveJoint(j); break;
                 }
@@ -177,6 +246,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = _joints.Count - 1; i >= 0; i--) if (_joints[i].GameObject.Scene == scene) RemoveJoint(_joints[i]);
         for (int i = _bodies.Count - 1; i >= 0; i--) if (_bodies[i].GameObject.Scene == scene) RemoveBody(_bodies[i]);
         for (int i = _colliders.Count - 1; i >= 0; i--) if (_colliders[i].GameObject.Scene == scene) RemoveCollider(_colliders[i]);
+        if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1.GameObject.Scene == scene || p.Item2.GameObject.Scene == scene);
     }
 
     /// <summary>Brings the world up to date with moved transforms, edited heights and changed colliders.</summary>
@@ -245,6 +315,24 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// A body that moves more than a part of its own thickness in one step gets bounds stretched along its
+    /// motion (the library's continuous mode), so the boxes it is about to reach are paired with it before it
+    /// passes them; slower bodies go back to their own mode.
+    /// </summary>
+    private void SweepFastBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            RigidBody h = rb.Handle!;
+            // A ragdoll's parts are held by their joints and tuned to settle as they are; they keep their mode.
+            if (rb.IsKinematic || rb.CollisionDetectionMode != CollisionDetectionMode.Discrete || rb.Joints > 0 || !h.IsActive) continue;
+            bool fast = ((Vector3)h.Velocity).LengthSquared() * dt * dt > 0.0225f * rb.Thickness * rb.Thickness;
+            if (fast != h.EnableCcd) h.EnableCcd = fast;
+        }
+    }
+
     private void WriteBack()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -256,7 +344,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Vector3 pos = (Vector3)h.Position - Vector3.Transform(rb.CenterOfMass, rot);
             if (!Rigidbody.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
             {
-                _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands.");
+                if (!rb.LostPoseReported) _engine.Log.Error($"Rigid body on '{rb.Name}' lost its pose; it is put back where its object stands (reported once).");
+                rb.LostPoseReported = true;
                 h.Velocity = JVector.Zero;
                 h.AngularVelocity = JVector.Zero;
                 TeleportBody(rb);

@@ -23,9 +23,15 @@ internal readonly struct Primitive
         HalfLength = halfLength;
     }
 
-    public static Primitive Box(Vector3 halfExtents) => new(PrimitiveKind.Box, Vector3.Max(halfExtents, new Vector3(1e-3f)), 0f, 0f);
-    public static Primitive Sphere(float radius) => new(PrimitiveKind.Sphere, default, MathF.Max(radius, 1e-3f), 0f);
-    public static Primitive Capsule(float radius, float halfLength) => new(PrimitiveKind.Capsule, default, MathF.Max(radius, 1e-3f), MathF.Max(halfLength, 0f));
+    // The physics library refuses shapes of no size (an object scaled to zero): they become a millimetre.
+    private const float Smallest = 1e-3f;
+
+    public static Primitive Box(Vector3 halfExtents) =>
+        new(PrimitiveKind.Box, new Vector3(Size(halfExtents.X, Smallest), Size(halfExtents.Y, Smallest), Size(halfExtents.Z, Smallest)), 0f, 0f);
+    public static Primitive Sphere(float radius) => new(PrimitiveKind.Sphere, default, Size(radius, Smallest), 0f);
+    public static Primitive Capsule(float radius, float halfLength) => new(PrimitiveKind.Capsule, default, Size(radius, Smallest), Size(halfLength, 0f));
+
+    private static float Size(float value, float least) => value >= least && value < float.PositiveInfinity ? value : least;
 
     public float Volume => Kind switch
     {
@@ -33,6 +39,9 @@ internal readonly struct Primitive
         PrimitiveKind.Sphere => 4f / 3f * MathF.PI * Radius * Radius * Radius,
         _ => 4f / 3f * MathF.PI * Radius * Radius * Radius + MathF.PI * Radius * Radius * 2f * HalfLength,
     };
+
+    /// <summary>The smallest full size across the shape.</summary>
+    public float Thickness => Kind == PrimitiveKind.Box ? 2f * MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z)) : 2f * Radius;
 
     /// <summary>Half size of the world box of this primitive turned by <paramref name="rotation"/>.</summary>
     public Vector3 WorldExtents(Quaternion rotation)

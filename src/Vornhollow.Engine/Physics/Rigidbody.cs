@@ -20,13 +20,21 @@ public sealed class Rigidbody : Behaviour
     private bool _isKinematic;
     private CollisionDetectionMode _mode;
     private Vector3 _velocity, _angularVelocity;
+    private float _sleepSpeed = 0.316f, _sleepAngularSpeed = 18.1f, _sleepDelay = 1f;
 
     internal RigidBody? Handle;
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 CenterOfMass;
+    /// <summary>The smallest full size of its shapes: how far it may move in a step without passing through a thin box.</summary>
+    internal float Thickness = float.PositiveInfinity;
+    /// <summary>Joints holding it to other bodies (a ragdoll's part).</summary>
+    internal int Joints;
     internal int SyncedVersion = -1;
     internal int Depth;
+    internal bool LostPoseReported;
+    /// <summary>The world's step count when the shapes were last built: equal to it, no step has seen them.</summary>
+    internal long ShapesStep = -1;
 
     public float Mass
     {
@@ -130,6 +138,31 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// A body that stays below this speed (m/s) and <see cref="SleepAngularSpeed"/> for <see cref="SleepDelay"/>
+    /// seconds falls asleep, with whatever it is jointed to once all of it is as calm. Small jointed parts that
+    /// tremble in place (a ragdoll's hands) sleep sooner with a higher angular threshold.
+    /// </summary>
+    public float SleepSpeed
+    {
+        get => _sleepSpeed;
+        set { _sleepSpeed = MathF.Max(0f, Collider.Finite(value, _sleepSpeed)); ApplySleep(); }
+    }
+
+    /// <summary>Degrees per second; see <see cref="SleepSpeed"/>.</summary>
+    public float SleepAngularSpeed
+    {
+        get => _sleepAngularSpeed;
+        set { _sleepAngularSpeed = MathF.Max(0f, Collider.Finite(value, _sleepAngularSpeed)); ApplySleep(); }
+    }
+
+    /// <summary>Seconds; see <see cref="SleepSpeed"/>.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set { _sleepDelay = MathF.Max(0f, Collider.Finite(value, _sleepDelay)); ApplySleep(); }
+    }
+
     public bool IsSleeping => Handle != null && !Handle.IsActive;
 
     public void Sleep() => Handle?.SetActivationState(false);
@@ -207,6 +240,14 @@ public sealed class Rigidbody : Behaviour
         Handle.AffectedByGravity = _useGravity;
         Handle.EnableCcd = _mode != CollisionDetectionMode.Discrete;
         ApplyDamping();
+        ApplySleep();
+    }
+
+    private void ApplySleep()
+    {
+        if (Handle == null) return;
+        Handle.DeactivationThreshold = (_sleepAngularSpeed * Angles.DegToRad, _sleepSpeed);
+        Handle.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
     }
 
     internal Vector3 StoredVelocity => _velocity;

@@ -1,10 +1,12 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Vornhollow.Engine.Physics;
 
 /// <summary>
-/// Makes the height field's contacts itself; every other stored pair goes on to the narrow phase. Pairs
+/// Makes the height field's contacts and those of bodies on static boxes itself; every other stored pair
+/// goes on to the narrow phase. Pairs
 /// whose layers were set to ignore each other after the pair was stored are turned away here.
 /// </summary>
 internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilter
@@ -21,10 +23,35 @@ internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilt
             if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa);
             return false;
         }
-        if (proxyA is not RigidBodyShape || proxyB is not RigidBodyShape) return false;
+        if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return false;
         Collider? a = PhysicsWorld.OwnerOf(proxyA), b = PhysicsWorld.OwnerOf(proxyB);
-        return a == null || b == null || world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+        if (a != null && b != null && !world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        // A loose body against a static box: the contacts are made here (see StaticBoxContacts). A ragdoll's
+        // parts, held by their joints, settle soonest on the general search's contacts and keep them.
+        if (StaticBox(rb) is BoxShape boxB && Loose(ra)) return !BoxContacts(ra, rb, boxB);
+        if (StaticBox(ra) is BoxShape boxA && Loose(rb)) return !BoxContacts(rb, ra, boxA);
+        return true;
     }
+
+    private static bool Loose(RigidBodyShape s) =>
+        s.RigidBody.MotionType == MotionType.Dynamic && s.RigidBody.Tag is Rigidbody { Joints: 0 };
+
+    // Pairs of a body in continuous mode are asked again by the library's sweep pass of the same step.
+    private readonly HashSet<(ulong, ulong)> _swept = new();
+    private long _sweptStep = -1;
+
+    private bool BoxContacts(RigidBodyShape shape, RigidBodyShape boxShape, BoxShape box)
+    {
+        if (shape.RigidBody.EnableCcd)
+        {
+            if (_sweptStep != world.StepCount) { _swept.Clear(); _sweptStep = world.StepCount; }
+            if (!_swept.Add((shape.ShapeId, boxShape.ShapeId))) return true;
+        }
+        return StaticBoxContacts.Collide(world.World, shape, boxShape, box, world.StepDt);
+    }
+
+    private static BoxShape? StaticBox(RigidBodyShape s) =>
+        s is ColliderShape { OriginalShape: BoxShape box } && s.RigidBody.MotionType == MotionType.Static ? box : null;
 
     private bool Collide(TerrainField field, RigidBodyShape shape)
     {

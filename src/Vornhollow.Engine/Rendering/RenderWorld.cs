@@ -3,7 +3,7 @@ using Vornhollow.Engine.Scene;
 namespace Vornhollow.Engine.Rendering;
 
 /// <summary>
-/// The engine's rendering facility: what the host draws. Cameras, renderers, outlines and flares join
+/// The engine's rendering facility: what the host draws. Cameras, renderers, lines, particle bursts, outlines and flares join
 /// while active and enabled; the sun, the sky and the display settings are here too. It holds plain data
 /// only; headless runs keep the same state and draw nothing.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _renderers = new(256);
     private readonly List<OutlineHighlight> _outlines = new();
     private readonly List<LensFlare> _flares = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleBurst> _particles = new();
     private readonly Dictionary<Mesh, int> _meshUsers = new();
     private readonly List<Mesh> _released = new();
 
@@ -32,6 +34,10 @@ public sealed class RenderWorld
     public IReadOnlyList<OutlineHighlight> Outlines => _outlines;
 
     public IReadOnlyList<LensFlare> Flares => _flares;
+
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    public IReadOnlyList<ParticleBurst> Particles => _particles;
 
     /// <summary>Written by the host after each frame.</summary>
     public RenderStats LastFrame { get; set; }
@@ -100,6 +106,10 @@ public sealed class RenderWorld
     internal void Remove(OutlineHighlight o) => _outlines.Remove(o);
     internal void Add(LensFlare f) => _flares.Add(f);
     internal void Remove(LensFlare f) => _flares.Remove(f);
+    internal void Add(LineRenderer l) => _lines.Add(l);
+    internal void Remove(LineRenderer l) => SwapRemove(_lines, l);
+    internal void Add(ParticleBurst p) => _particles.Add(p);
+    internal void Remove(ParticleBurst p) => SwapRemove(_particles, p);
 
     private static void SwapRemove<T>(List<T> list, T item) where T : class
     {

@@ -15,4 +15,9 @@ public enum ShaderKind
     Transparent,
     /// <summary>A blended, moving water surface; "_Quality" 1 adds waves and glints.</summary>
     Water,
+    /// <summary>
+    /// A mark lying on a surface (a bullet hole): lit and blended like <see cref="Transparent"/>, and
+    /// drawn a hair toward the eye so it never flickers against the surface under it, near or far.
+    /// </summary>
+    Decal,
 }

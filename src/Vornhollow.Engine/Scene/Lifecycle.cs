@@ -152,8 +152,13 @@ internal sealed class Lifecycle
     private static void CollectSubtree(GameObject root, List<GameObject> into, bool onlyActiveSelf)
     {
         into.Add(root);
-        foreach (Transform child in root.Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator for every object with children.
+        IReadOnlyList<Transform> children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform child = children[i];
             if (!onlyActiveSelf || child.GameObject.ActiveSelf) CollectSubtree(child.GameObject, into, onlyActiveSelf);
+        }
     }
 
     private void Register(Behaviour b)

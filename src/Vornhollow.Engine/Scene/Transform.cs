@@ -7,7 +7,9 @@ namespace Vornhollow.Engine.Scene;
 /// Position, rotation and scale of a scene object and its place in the hierarchy. Local values are
 /// stored; world values are derived from the parent chain and cached until something above changes.
 /// Children keep their order. Non-uniform scale does not skew children's rotations (it scales their
-/// positions only), which is all this game needs.
+/// positions only), which is all this game needs. A position, rotation or scale that is not a number
+/// (or a rotation of zero length) is refused at the door and the old value kept, reported once per
+/// object: one bad value must not spread through colliders and bodies to every object near it.
 /// </summary>
 public sealed class Transform
 {
@@ -22,6 +24,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _queuedMove;
+    private bool _reportedBadValue;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -54,19 +57,49 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (value != _localPosition) { _localPosition = value; MarkDirty(); } }
+        set
+        {
+            if (!IsFinite(value)) { Refuse("position", value.ToString()); return; }
+            if (value != _localPosition) { _localPosition = value; MarkDirty(); }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            if (!IsUsable(value)) { Refuse("rotation", value.ToString()); return; }
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (value != _localScale) { _localScale = value; MarkDirty(); } }
+        set
+        {
+            if (!IsFinite(value)) { Refuse("scale", value.ToString()); return; }
+            if (value != _localScale) { _localScale = value; MarkDirty(); }
+        }
+    }
+
+    // inf − inf and NaN − NaN are NaN, which is never equal to zero.
+    internal static bool IsFinite(Vector3 v) => v - v == Vector3.Zero;
+
+    /// <summary>A rotation that can be normalised: finite and not of zero length.</summary>
+    internal static bool IsUsable(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return lengthSquared > 1e-12f && lengthSquared < float.PositiveInfinity;
+    }
+
+    private void Refuse(string what, string value)
+    {
+        if (_reportedBadValue) return;
+        _reportedBadValue = true;
+        GameObject.Engine.Log.Error($"Transform of '{GameObject.Name}': {what} {value} refused; the old value stays (further bad values of this object are not reported).");
     }
 
     /// <summary>Local Euler angles in degrees (x pitch, y yaw, z roll), each read back in [0, 360).</summary>
@@ -107,6 +140,8 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (!IsFinite(position)) { Refuse("position", position.ToString()); return; }
+        if (!IsUsable(rotation)) { Refuse("rotation", rotation.ToString()); return; }
         if (_parent == null)
         {
             _localPosition = position;
@@ -122,6 +157,8 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (!IsFinite(position)) { Refuse("position", position.ToString()); return; }
+        if (!IsUsable(rotation)) { Refuse("rotation", rotation.ToString()); return; }
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();

@@ -41,9 +41,8 @@ internal sealed class LeaderboardStore
         {
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists || info.Length > MaxBytes) continue;
-                if (JsonText.TryDeserialize(File.ReadAllText(path), out LeaderboardFile? f, out _) && f?.boards != null)
+                if (BoundedFile.TryReadText(path, MaxBytes, out string text, out _) != FileReadOutcome.Read) continue;
+                if (JsonText.TryDeserialize(text, out LeaderboardFile? f, out _) && f?.boards != null)
                 {
                     foreach (var key in f.boards.Keys.ToList()) f.boards[key] ??= new(StringComparer.Ordinal);
                     return f;

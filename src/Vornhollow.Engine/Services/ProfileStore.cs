@@ -39,9 +39,8 @@ internal sealed class ProfileStore
         string path = Path.Combine(_root, id, "profile.json");
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxProfileBytes) return null;
-            if (!JsonText.TryDeserialize(File.ReadAllText(path), out ProfileRecord? r, out _) || r == null || r.id != id) return null;
+            if (BoundedFile.TryReadText(path, MaxProfileBytes, out string text, out _) != FileReadOutcome.Read) return null;
+            if (!JsonText.TryDeserialize(text, out ProfileRecord? r, out _) || r == null || r.id != id) return null;
             string name = ProfileNames.Clean(r.name);
             return new PlayerProfile(id, name.Length > 0 ? name : "Player");
         }
@@ -53,8 +52,8 @@ internal sealed class ProfileStore
         string path = Path.Combine(_root, "last");
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 256) return null;
-            string id = File.ReadAllText(path).Trim();
+            if (BoundedFile.TryReadText(path, 256, out string text, out _) != FileReadOutcome.Read) return null;
+            string id = text.Trim();
             return IsSafeId(id) ? id : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }

@@ -112,17 +112,12 @@ internal sealed class SavedGameFolder
     {
         header = null;
         data = null;
-        byte[] bytes;
-        try
+        switch (BoundedFile.TryReadBytes(path, MaxVersionBytes, out byte[] bytes, out string? problem))
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxVersionBytes) { why = "larger than a saved game can be"; return false; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            why = e.Message;
-            return false;
+            case FileReadOutcome.Read: break;
+            case FileReadOutcome.TooLarge: why = "larger than a saved game can be"; return false;
+            case FileReadOutcome.Missing: why = "it is gone"; return false;
+            default: why = problem; return false;
         }
         int nl = Array.IndexOf(bytes, (byte)'\n');
         if (nl < 0) { why = "no header"; return false; }

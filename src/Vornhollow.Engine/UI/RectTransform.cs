@@ -105,6 +105,22 @@ public sealed class RectTransform : Component
         set => AnchoredPosition += (value - Position) / Scale;
     }
 
+    /// <summary>
+    /// Where a point of this rectangle lands on screen as it is drawn, turned by <see cref="RotationDegrees"/>
+    /// (clockwise) about the pivot: <paramref name="normalized"/> is 0..1 across the rectangle, (0.5, 0) the
+    /// middle of its top edge.
+    /// </summary>
+    public Vector2 DrawnPoint(Vector2 normalized)
+    {
+        ScreenRect r = ScreenRect;
+        Vector2 pivot = r.Min + _pivot * r.Size;
+        Vector2 d = r.Min + normalized * r.Size - pivot;
+        // y points down on screen, so this turn is clockwise as seen.
+        float a = RotationDegrees * MathF.PI / 180f;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return pivot + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+    }
+
     /// <summary>The pivot point relative to the parent's pivot point, in canvas units.</summary>
     public Vector2 LocalPosition
     {

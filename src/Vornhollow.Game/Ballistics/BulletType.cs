@@ -1,6 +1,6 @@
 namespace Vornhollow.Game.Ballistics;
 
-/// <summary>Whether a projectile stops at what it hits or passes through and goes on slower.</summary>
+/// <summary>What a projectile does on a hit: stops, or may pass through what the bullet is allowed to pierce.</summary>
 public enum BulletType
 {
     Normal = 0,

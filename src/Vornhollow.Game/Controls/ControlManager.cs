@@ -101,9 +101,11 @@ public sealed class ControlManager : Behaviour
         if (w.currentMagazine < w.magazineSize && w.totalBullets > 0 && !w.reloading && !w.shooting) w.Reload();
     }
 
+    /// <summary>Takes the item the player looks at (the pickup ray on the camera).</summary>
     public void Pickup()
     {
-        // Needs the player's pickup ray; it comes with the loot.
+        if (Customizing || !GameManager.Exists(player)) return;
+        player!.playerCamera?.GetComponent<Loot.Pickup>()?.PickupItem();
     }
 
     public void SwitchWeapons() => Inventory?.SwitchWeapons();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Hud;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Game.Controls;
@@ -19,6 +20,7 @@ public sealed class DesktopControls : Behaviour
     private Look? _look;
     private GameObject? _seenPlayer;
     private bool _wasPlaying = true;
+    private bool _wasBrowsing;
 
     protected override void Awake()
     {
@@ -40,28 +42,38 @@ public sealed class DesktopControls : Behaviour
         if (input.GetKeyDown(Key.Escape) && !ended) Escape();
 
         bool playing = !manager.paused && !ended;
-        if (!playing) SetLocked(false);
-        // Back from a panel (its button or a key) takes the mouse again; so does a click on the game.
-        else if (!_wasPlaying || (!input.CursorLocked && input.GetButtonDown(PointerButton.Left) && !Engine.UI.IsOverUI(input.PointerPosition)))
+        bool inPlane = !GameManager.Exists(manager.localPlayer);
+        // Holding Tab frees the cursor over the game, so the nearby list can be clicked and scrolled.
+        bool browsing = playing && !inPlane && input.GetKey(Key.Tab);
+        if (!playing || browsing) SetLocked(false);
+        // Back from a panel or the list (its button, a key) takes the mouse again; so does a click on the game.
+        else if (!_wasPlaying || _wasBrowsing || (!input.CursorLocked && input.GetButtonDown(PointerButton.Left) && !Engine.UI.IsOverUI(input.PointerPosition)))
             SetLocked(true);
         _wasPlaying = playing;
+        _wasBrowsing = browsing;
 
         // Releases always pass, so nothing stays held across a pause.
         if (input.GetKeyUp(Key.Space)) control.JumpRelease();
         if (input.GetButtonUp(PointerButton.Left)) control.ActionRelease();
 
         bool acting = playing && input.CursorLocked;
-        if (_movement != null) _movement.keyboardInput = acting ? Stick(input) : Vector2.Zero;
+        if (_movement != null) _movement.keyboardInput = acting || browsing ? Stick(input) : Vector2.Zero;
+        if (browsing)
+        {
+            if (input.GetKeyDown(Key.F)) control.Pickup();
+            return;
+        }
         if (!acting)
         {
-            if (input.GetKeyDown(Key.M) && manager.HudSwitcher.Top == manager.MapPanel) manager.HideMap();
-            if (input.GetKeyDown(Key.I) && manager.HudSwitcher.Top == manager.EquipmentPanel) manager.HideEquipment();
-            if (input.GetKeyDown(Key.T) && manager.HudSwitcher.Top == manager.AttachmentsPanel) manager.HideAttachmentsMenu();
+            // A panel's own key closes it again when it is the one on top.
+            HudPanel? top = manager.HudSwitcher.Top;
+            if (input.GetKeyDown(Key.M) && top == manager.MapPanel) manager.HideMap();
+            if (input.GetKeyDown(Key.I) && top == manager.EquipmentPanel) manager.HideEquipment();
+            if (input.GetKeyDown(Key.T) && top == manager.AttachmentsPanel) manager.HideAttachmentsMenu();
             return;
         }
 
         if (input.PointerDelta != Vector2.Zero) Turn(input.PointerDelta);
-        bool inPlane = !GameManager.Exists(manager.localPlayer);
         // In the airplane the keys press the jump button, so they act only while it is shown.
         if (input.GetKeyDown(Key.Space))
         {
@@ -86,8 +98,8 @@ public sealed class DesktopControls : Behaviour
         // The map also shows the airplane's route, so it opens aboard as well.
         if (input.GetKeyDown(Key.M)) manager.ShowMap();
         if (input.GetKeyDown(Key.I) && !inPlane) manager.ShowEquipment();
-        // B presses the attachments button, so only while it is shown (a weapon that takes attachments in hand).
-        if (input.GetKeyDown(Key.T) && manager.attachments is { ActiveInHierarchy: true }) manager.ShowAttachmentsMenu();
+        // T presses the attachments button, so only while it is shown (a weapon that takes attachments in hand).
+        if (input.GetKeyDown(Key.T) && manager.AttachmentsButtonShown) manager.ShowAttachmentsMenu();
     }
 
     // Esc closes the panel on top (the layout editor saves as it leaves); with none open it pauses.
@@ -116,7 +128,7 @@ public sealed class DesktopControls : Behaviour
             return;
         }
         Orbit? orbit = GameManager.Exists(manager!.plane) ? manager.plane!.orbitCamera?.GameObject.GetComponent<Orbit>() : null;
-        if (orbit != null) orbit.Turn(new Vector2(pixels.X, -pixels.Y) * orbit.sensitivity);
+        orbit?.Drag(pixels);
     }
 
     private void FindPlayerParts()

@@ -4,6 +4,7 @@ using Vornhollow.Engine.Input;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Frontend;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
 using Vornhollow.Game.Weapons;
@@ -52,15 +53,15 @@ public sealed class Look : Behaviour
 
     protected override void Awake()
     {
-        sensitivity = SensitivityOf(Engine.Preferences.GetFloat("Look Sensitivity"));
+        sensitivity = SensitivityOf(SettingDefaults.Float(Engine.Preferences, SettingKeys.LookSensitivity, SettingDefaults.LookSensitivity));
         invertY = Engine.Preferences.GetInt(Frontend.SettingKeys.InvertY) == 1;
 
         camera = playerCamera?.GameObject.GetComponent<Camera>();
         if (camera != null)
         {
             CameraSettings.Apply(camera, Engine.Preferences);
-            // An absent field of view would collapse the view and divide the sensitivity by zero.
-            float fov = Engine.Preferences.GetFloat("Field Of View");
+            // Absent, the first-run value; a stored 0 would collapse the view and divide the sensitivity by zero.
+            float fov = SettingDefaults.Float(Engine.Preferences, SettingKeys.FieldOfView, SettingDefaults.FieldOfView);
             if (fov > 0f) camera.FieldOfView = Frontend.SettingRanges.FieldOfView(fov);
         }
 

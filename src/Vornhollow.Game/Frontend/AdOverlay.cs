@@ -18,6 +18,8 @@ public sealed class AdOverlay : Behaviour
     public Button? skipButton;
     public List<string> titles = new(), bodies = new();
     public List<Sprite?> pictures = new();
+    /// <summary>What the countdown of an ad that pays says before the seconds left.</summary>
+    public string rewardedCountdown = "Reward in ";
 
     private AdShow? _shown;
 
@@ -48,7 +50,7 @@ public sealed class AdOverlay : Behaviour
         int seconds = (int)MathF.Ceiling(show.Remaining);
         bool rewarded = show.Placement != IAdvertisingService.DefaultPlacement;
         if (countdownText != null)
-            countdownText.Content = (rewarded ? "Reward in " : "Ends in ") + seconds.ToString(CultureInfo.InvariantCulture);
+            countdownText.Content = (rewarded ? rewardedCountdown : "Ends in ") + seconds.ToString(CultureInfo.InvariantCulture);
         if (skipButton != null) skipButton.Interactable = show.CanSkip;
     }
 }

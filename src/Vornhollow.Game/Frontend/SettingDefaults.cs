@@ -1,3 +1,5 @@
+using Vornhollow.Engine.Persistence;
+
 namespace Vornhollow.Game.Frontend;
 
 /// <summary>The values the settings take on the first run (and that readers fall back to while a key is absent).</summary>
@@ -21,4 +23,11 @@ public static class SettingDefaults
     public const int FrameRateCap = 60;
     public const int InvertY = 0;
     public const int TouchControls = 0;
+
+    /// <summary>
+    /// The stored float under <paramref name="key"/>, or <paramref name="firstRun"/> while the key is absent: a match
+    /// started before the menu wrote the settings must not read 0 (the slowest look, nothing drawn, an invisible HUD).
+    /// </summary>
+    public static float Float(Preferences preferences, string key, float firstRun) =>
+        preferences.HasKey(key) ? preferences.GetFloat(key) : firstRun;
 }

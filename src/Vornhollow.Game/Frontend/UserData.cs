@@ -1,3 +1,4 @@
+using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Game.Weapons;
 
@@ -30,14 +31,37 @@ public sealed class UserData
 
     public string ToJson() => JsonText.Serialize(this);
 
-    /// <summary>Reads a stored record, normalised; text that is not one gives null (and the reason).</summary>
-    public static UserData? FromJson(string? text, out string? error)
+    // Coins and counts only ever grow from 0; a negative one was edited by hand or damaged.
+    private static void ZeroNegativeCounts(UserData r, Logger? log)
+    {
+        string? negative = null;
+        if (r.bcCoins < 0) { negative += $" bcCoins {r.bcCoins}"; r.bcCoins = 0; }
+        if (r.wins < 0) { negative += $" wins {r.wins}"; r.wins = 0; }
+        if (r.loss < 0) { negative += $" loss {r.loss}"; r.loss = 0; }
+        if (r.kills < 0) { negative += $" kills {r.kills}"; r.kills = 0; }
+        if (r.headshots < 0) { negative += $" headshots {r.headshots}"; r.headshots = 0; }
+        if (r.longestHeadshot < 0f) { negative += $" longestHeadshot {r.longestHeadshot}"; r.longestHeadshot = 0f; }
+        if (negative != null) log?.Error($"The player record held negative values ({negative.Trim()}); they read as 0.");
+    }
+
+    /// <summary>
+    /// Reads a stored record, normalised; text that is not one gives null (and the reason). A distance that
+    /// is not a number ("NaN", "Infinity", quoted or not) makes the text malformed; a negative count reads
+    /// as 0, reported on <paramref name="log"/>.
+    /// </summary>
+    public static UserData? FromJson(string? text, out string? error, Logger? log = null)
     {
         if (!JsonText.TryDeserialize(text, out UserData? record, out error) || record == null)
         {
             error ??= "not a record";
             return null;
         }
+        if (!float.IsFinite(record.longestHeadshot))
+        {
+            error = $"longestHeadshot is {record.longestHeadshot}, not a distance";
+            return null;
+        }
+        ZeroNegativeCounts(record, log);
         record.Normalize();
         return record;
     }

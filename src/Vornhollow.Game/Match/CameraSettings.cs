@@ -1,19 +1,18 @@
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Rendering;
+using Vornhollow.Game.Frontend;
 
 namespace Vornhollow.Game.Match;
 
 /// <summary>The graphics settings every match camera takes: far clipping distance and bloom.</summary>
 public static class CameraSettings
 {
-    public const float DefaultRenderingDistance = 1000f;
-
     public static void Apply(Camera? camera, Preferences preferences)
     {
         if (camera == null) return;
-        // An absent key would read 0 and clip the whole world away; the first-run value stands in.
-        float distance = preferences.HasKey("Rendering Distance") ? preferences.GetFloat("Rendering Distance") : DefaultRenderingDistance;
-        camera.FarClip = MathF.Max(Frontend.SettingRanges.RenderingDistance(distance, DefaultRenderingDistance), camera.NearClip + 1f);
-        camera.BloomEnabled = preferences.GetFloat("Graphics Quality") >= 4f;
+        // Absent keys read their first-run values: 0 would clip the whole world away.
+        float distance = SettingDefaults.Float(preferences, SettingKeys.RenderingDistance, SettingDefaults.RenderingDistance);
+        camera.FarClip = MathF.Max(SettingRanges.RenderingDistance(distance, SettingDefaults.RenderingDistance), camera.NearClip + 1f);
+        camera.BloomEnabled = SettingDefaults.Float(preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality) >= 4f;
     }
 }

@@ -14,6 +14,12 @@ namespace Vornhollow.Game.Match;
 public sealed partial class GameManager
 {
     public static readonly Color PainColor = new(0.25f, 0f, 0f, 1f);
+    public static readonly Color HitColor = new(1f, 1f, 1f, 1f), HeadshotColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Fades the kill feed line in and out when a kill is shown (the feed's "Show" animation).</summary>
+    public FeedFader? killFeedFader;
+
+    private int _markerShows, _hudHidings;
 
     public void ShowHitMarker(Color color)
     {
@@ -21,15 +27,18 @@ public sealed partial class GameManager
         StartSequence(HitMarker(color));
     }
 
+    // Each marker shows 0.2 s after its hit for 0.2 s; a later marker pushes the hiding back, so an
+    // earlier one's hide step never cuts it short.
     private IEnumerator<Wait> HitMarker(Color color)
     {
         yield return Wait.Seconds(0.2f);
         if (hitMarker == null) yield break;
+        int shown = ++_markerShows;
         hitMarker.SetActive(true);
         Image? image = hitMarker.GetComponent<Image>();
         if (image != null) image.Color = color;
         yield return Wait.Seconds(0.2f);
-        hitMarker.SetActive(false);
+        if (shown == _markerShows) hitMarker.SetActive(false);
     }
 
     public void HitPlayerSound()
@@ -63,6 +72,7 @@ public sealed partial class GameManager
         if (playersKilledFeedCount != null) playersKilledFeedCount.Content = kills + " KILLS";
         if (playersKilledCount != null) playersKilledCount.Content = kills;
         killFeedAnimator?.SetTrigger("Show");
+        killFeedFader?.Show();
     }
 
     public void Headshot(Vector3 position)
@@ -77,7 +87,9 @@ public sealed partial class GameManager
     {
         if (hardcoreMode || damageIndicator == null || !Exists(localPlayer)) return;
         Vector3 local = localPlayer!.Transform.InverseTransformDirection(direction);
-        damageIndicator.RotationDegrees = MathF.Atan2(-local.X, local.Z) * 57.29578f;
+        // The arrow points up at 0° and the UI turns clockwise on screen: an attacker to the right turns it
+        // a quarter clockwise, so it points right.
+        damageIndicator.RotationDegrees = MathF.Atan2(local.X, local.Z) * 57.29578f;
         if (_indicatorGroup != null) _indicatorGroup.Alpha = 1f;
     }
 
@@ -120,6 +132,9 @@ public sealed partial class GameManager
     }
 
     public void HideCrosshair() => crosshair?.SetActive(false);
+
+    /// <summary>True while the button that opens the attachments menu is on the HUD.</summary>
+    public bool AttachmentsButtonShown => attachments != null && !attachments.IsDestroyed && attachments.ActiveInHierarchy;
 
     public void ShowAttachmentsButton() => attachments?.SetActive(true);
 
@@ -201,9 +216,12 @@ public sealed partial class GameManager
         StartSequence(ShowHUD());
     }
 
+    // The HUD comes back 6 s after the last hiding, and only where it belongs: the switcher keeps it
+    // away while a panel is open or the match has ended.
     public IEnumerator<Wait> ShowHUD()
     {
+        int hiding = ++_hudHidings;
         yield return Wait.Seconds(6f);
-        HudSwitcher.SetHudHidden(false);
+        if (hiding == _hudHidings) HudSwitcher.SetHudHidden(false);
     }
 }

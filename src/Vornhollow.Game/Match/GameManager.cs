@@ -134,10 +134,11 @@ public sealed partial class GameManager : Behaviour
         StartSequence(SpawnGas());
 
         var terrain = Engine.ActiveTerrain ?? Engine.FindWithTag(GameTags.Terrain)?.GetComponent<Engine.Terrain.Terrain>();
-        if (terrain != null) terrain.DetailObjectDensity = Engine.Preferences.GetFloat("Graphics Quality") >= 3f ? 0.6f : 0f;
+        float quality = SettingDefaults.Float(Engine.Preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality);
+        if (terrain != null) terrain.DetailObjectDensity = quality >= 3f ? 0.6f : 0f;
 
-        // Absent, the key would read 0 and hide both HUDs; the first-run value 1 stands in.
-        float opacity = Engine.Preferences.HasKey("HUD Transparency") ? Engine.Preferences.GetFloat("HUD Transparency") : 1f;
+        // Absent, the key would read 0 and hide both HUDs; the first-run value stands in.
+        float opacity = SettingDefaults.Float(Engine.Preferences, SettingKeys.HudTransparency, SettingDefaults.HudTransparency);
         SetGroupAlpha(hud, opacity);
         SetGroupAlpha(planeHud, opacity);
 
@@ -150,7 +151,10 @@ public sealed partial class GameManager : Behaviour
 
         playersKilled = 0;
         headshots = 0;
-        longestHeadshot = UserDataManager.instance?.longestHeadshot ?? 0f;
+        TakeRecord();
+        longestHeadshot = Record.longestHeadshot;
+        // A placement loads once asked about: asked now, the ad after the match is ready by then.
+        if (!Record.noAds) Engine.Services.Advertising.IsReady(RewardedPlacement);
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 
@@ -254,6 +258,19 @@ public sealed partial class GameManager : Behaviour
             // The copy built at the start is switched on here; without one it is built now.
             localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         }
+        ResetHud();
+    }
+
+    /// <summary>
+    /// Puts the player at <paramref name="at"/> at once, as if the jump had already ended there
+    /// (measurements and checks start on the ground); the airplane and the bots go on.
+    /// </summary>
+    public void LandPlayer(Vector3 at)
+    {
+        if (Exists(localPlayer) || player == null) return;
+        if (Exists(plane)) plane!.DropPlayer();
+        // The same prebuilt copy as the jump, switched on where it stands.
+        localPlayer = Engine.Pool.Spawn(player, at, Quaternion.Identity);
         ResetHud();
     }
 

@@ -23,6 +23,21 @@ public sealed class MatchReport : Component, IReportContributor
         report.Add("gasDiameter", GameManager.Exists(gm.localGas) ? gm.localGas!.Transform.LocalScale.X : null);
         report.Add("playerHealth", body?.health);
         report.Add("playerDead", body != null && (body.health < 1 || !player!.ActiveSelf));
+        report.Add("lootItems", Engine.Tags.CountActive(GameTags.Item));
+        report.Add("playerWeapon", body?.currentWeapon?.GameObject.Name);
+        report.Add("playerMedkits", body?.medkitCount);
+        report.Add("playerGear", body == null ? null : new[] { (int)body.gear.X, (int)body.gear.Y });
+        if (GetComponent<Bots.BotManager>() is Bots.BotManager bots)
+        {
+            Bots.MatchTally t = bots.Tally;
+            report.Add("botKills", t.botKills);
+            report.Add("gasDeaths", t.gasDeaths);
+            report.Add("playerKills", t.playerKills);
+            report.Add("itemsLooted", t.itemsLooted);
+            report.Add("shotsFired", t.shotsFired);
+            report.Add("lastDeathSeconds", t.lastDeathSeconds is double d ? Math.Round(d, 2) : null);
+            report.Add("winner", t.winner);
+        }
         if (player != null)
         {
             report.Add("playerInGas", gm.InGas(player.Transform.Position));

@@ -41,9 +41,12 @@ public sealed class Orbit : Behaviour
         for (int i = 0; i < touches.TouchCount; i++)
         {
             Touch t = touches.GetTouch(i);
-            if (t.Phase == TouchPhase.Moved) Turn(t.DeltaPosition * sensitivity);
+            if (t.Phase == TouchPhase.Moved) Drag(t.DeltaPosition);
         }
     }
+
+    /// <summary>A finger's or the mouse's movement in screen pixels (y grows downward): dragging up looks up with both.</summary>
+    public void Drag(Vector2 pixels) => Turn(new Vector2(pixels.X, -pixels.Y) * sensitivity);
 
     /// <summary>Adds yaw (x) and pitch (y) in degrees; the desktop mouse comes in here too.</summary>
     public void Turn(Vector2 degrees)

@@ -8,7 +8,11 @@ using Vornhollow.Game.World;
 
 namespace Vornhollow.Game.Players;
 
-/// <summary>Step sounds paced by walking or running and the stick's deflection; grass on soft terrain, concrete elsewhere.</summary>
+/// <summary>
+/// Step sounds paced by walking or running and the stick's deflection; grass on soft terrain, concrete
+/// elsewhere. They play on their own source (<see cref="stepSource"/>, at the feet), so the landing
+/// step does not cut the parachute's flutter, which plays out on the root's source.
+/// </summary>
 public sealed class Footsteps : Behaviour
 {
     public AudioClip[] grassSteps = [];
@@ -21,8 +25,8 @@ public sealed class Footsteps : Behaviour
     public CharacterController? controller;
     public ControlManager? control;
     public Movement? movement;
-
-    private AudioSource? source;
+    /// <summary>The steps' own source, set by the template.</summary>
+    public AudioSource? stepSource;
 
     protected override void Awake()
     {
@@ -30,7 +34,6 @@ public sealed class Footsteps : Behaviour
         currentRate = walkRate;
         controller = GetComponent<CharacterController>();
         movement = GetComponent<Movement>();
-        source = GetComponent<AudioSource>();
         control = Engine.FindWithTag(GameTags.Manager)?.GetComponent<ControlManager>();
     }
 
@@ -56,6 +59,7 @@ public sealed class Footsteps : Behaviour
 
     public void Footstep()
     {
+        AudioSource? source = stepSource;
         if (source == null) return;
         // The player's own capsule is left out of the ray, which starts inside it.
         int mask = PhysicsWorld.DefaultRaycastLayers & ~(1 << GameObject.Layer);

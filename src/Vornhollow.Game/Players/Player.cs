@@ -5,6 +5,7 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Time;
 using Vornhollow.Game.Controls;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Weapons;
 
@@ -56,6 +57,8 @@ public sealed class Player : Behaviour
 
     public void Damage(int damage, string username, Vector3 sourcePosition)
     {
+        // Switched off at victory, or gone at death: a shot or a gas tick already under way hurts no more.
+        if (!IsActiveAndEnabled) return;
         float amount = damage;
         if (username != GasName)
         {
@@ -112,6 +115,95 @@ public sealed class Player : Behaviour
             movement.Enabled = false;
         }
         Enabled = false;
+    }
+
+    // ---------- loot ----------
+
+    /// <summary>
+    /// Takes a loot item by its type: a weapon goes to the inventory (refused while the weapon in hand
+    /// fires or reloads, or when the inventory does not take it), ammunition is never taken, an attachment
+    /// unlocks its button, gear is worn (the piece it replaces is dropped), a medkit is carried. A taken
+    /// item leaves the world with the pickup sound. An item already taken (by a bot, since the list was
+    /// made) gives nothing. Returns whether the item was taken.
+    /// </summary>
+    public bool PickupItem(Item? item)
+    {
+        if (item == null || item.IsDestroyed || !item.GameObject.ActiveInHierarchy) return false;
+        switch (item.itemType)
+        {
+            case ItemType.Weapon:
+                if (currentWeapon != null && (currentWeapon.reloading || currentWeapon.shooting)) return false;
+                WeaponsManager? inventory = Inventory;
+                WeaponItem? counts = item.GetComponent<WeaponItem>();
+                if (inventory == null || !inventory.AddWeapon(item.itemName, counts?.currentMagazine ?? 0, counts?.totalBullets ?? 0)) return false;
+                break;
+            case ItemType.Attachment:
+                manager?.AddAttachment(item.itemName);
+                break;
+            case ItemType.Gear:
+                WearGear(item.itemName);
+                break;
+            case ItemType.Heal:
+                AddMedkit();
+                break;
+            default:
+                return false;
+        }
+        item.PickupInteract();
+        PickupSound();
+        return true;
+    }
+
+    // The weapon inventory sits on the first child of the camera.
+    private WeaponsManager? Inventory
+    {
+        get
+        {
+            if (weaponsManager != null) return weaponsManager;
+            Transform? cam = playerCamera?.Transform;
+            return cam != null && cam.ChildCount > 0 ? cam.GetChild(0).GameObject.GetComponent<WeaponsManager>() : null;
+        }
+    }
+
+    // The worn piece of the same kind is dropped first; a name that is no gear is taken and changes nothing.
+    private void WearGear(string itemName)
+    {
+        int code = GearPieces.CodeOf(itemName);
+        if (code == 0) return;
+        if (GearPieces.IsChestplate(itemName))
+        {
+            if (GearPieces.ChestplateOf((int)gear.X) is string worn) DropItem(worn);
+            gear.X = code;
+        }
+        else
+        {
+            if (GearPieces.HelmetOf((int)gear.Y) is string worn) DropItem(worn);
+            gear.Y = code;
+        }
+    }
+
+    /// <summary>Puts a loot item of that name at the player's feet, a little to one side, lying on the ground there.</summary>
+    public void DropItem(string itemName)
+    {
+        foreach (Template t in items)
+        {
+            if (t == null || t.GetConfigured<Item>()?.itemName != itemName) continue;
+            Vector3 p = Transform.Position;
+            float x = p.X + Engine.Random.Range(-0.2f, 0.2f);
+            float y = Transform.Root.Position.Y - 0.9f;
+            float z = p.Z + Engine.Random.Range(-0.2f, 0.2f);
+            GameObject dropped = Engine.Instantiate(t, new Vector3(x, y, z), Quaternion.Identity);
+            ItemPlacement.Settle(dropped);
+        }
+    }
+
+    /// <summary>The pickup sound on the player's own source, at a pitch of 0.8 to 1.</summary>
+    public void PickupSound()
+    {
+        if (GetComponent<AudioSource>() is not AudioSource source || pickupSound == null) return;
+        float pitch = Engine.Random.Range(0.8f, 1f);
+        // Layered, so a pickup never cuts off a footstep playing on the same source.
+        source.PlayOneShot(pickupSound, 0.8f, pitch);
     }
 
     public void CheckGas() => gas = manager != null && manager.InGas(Transform.Position);

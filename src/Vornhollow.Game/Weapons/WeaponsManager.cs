@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Weapons;
@@ -136,6 +137,7 @@ public sealed class WeaponsManager : Behaviour
             if (t == null || t.GetConfigured<Item>()?.itemName != weaponName) continue;
             Vector3 at = new(Transform.Position.X, Transform.Root.Position.Y - 0.9f, Transform.Position.Z);
             GameObject item = Engine.Instantiate(t, at, Quaternion.Identity);
+            ItemPlacement.Settle(item);
             if (item.GetComponent<WeaponItem>() is WeaponItem counts)
             {
                 counts.currentMagazine = currentMagazine;

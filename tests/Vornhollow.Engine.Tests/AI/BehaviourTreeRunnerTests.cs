@@ -51,6 +51,34 @@ public class BehaviourTreeRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_priority_node_gives_up_its_running_child_when_an_earlier_one_succeeds_or_runs()
+    {
+        _runner.Load("priority\n  action A\n  action B\n  action C");
+        Outcomes("F F R");
+        Assert.Equal(NodeStatus.Running, _runner.Tick());
+        Assert.Equal("A B C", Calls);
+        // C keeps running while the earlier ones fail; they are still asked every tick.
+        _probe.Calls.Clear();
+        Assert.Equal(NodeStatus.Running, _runner.Tick());
+        Assert.Equal("A B C", Calls);
+        Assert.False(_probe.Starting[^1]);
+        // B starts to run: C is given up, and starts afresh once B is done.
+        Outcomes("F R R");
+        _probe.Calls.Clear();
+        Assert.Equal(NodeStatus.Running, _runner.Tick());
+        Assert.Equal("A B", Calls);
+        Outcomes("F F R");
+        _probe.Calls.Clear();
+        _probe.Starting.Clear();
+        _runner.Tick();
+        Assert.Equal("A B C", Calls);
+        Assert.True(_probe.Starting[^1]);
+        // All failing fails the node.
+        Outcomes("F F F");
+        Assert.Equal(NodeStatus.Failure, _runner.Tick());
+    }
+
+    [Fact]
     public void A_running_task_resumes_without_rerunning_finished_siblings_and_the_tree_restarts_when_done()
     {
         Outcomes("S R S");

@@ -139,6 +139,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_delayed_one_shot_is_silent_until_its_delay_is_over_and_counts_as_sounding_meanwhile()
+    {
+        var mixer = new AudioMixer();
+        _engine.Audio.Output = mixer;
+        Listener();
+        AudioSource source = Source(TestClips.Constant(0.5f, 48000));
+        source.PlayOneShot(source.Clip, 1f, 1f, 0.5f);
+        var buffer = new float[2 * 480];
+        int heardAt = -1;
+        for (int frame = 0; frame < 80 && heardAt < 0; frame++)
+        {
+            _engine.Tick(Frame);
+            Assert.Equal(1, source.ActiveOneShots);
+            mixer.Render(buffer);
+            if (TestClips.Rms(buffer, 0) > 0.1f) heardAt = frame;
+        }
+        // Half a second is 50 frames; it sounds from the frame in which the delay runs out.
+        Assert.InRange(heardAt, 48, 51);
+    }
+
+    [Fact]
     public void The_low_pass_filter_beside_a_source_muffles_it()
     {
         var mixer = new AudioMixer();

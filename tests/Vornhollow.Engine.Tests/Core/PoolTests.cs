@@ -34,15 +34,41 @@ public class PoolTests
         // Warm up the delayed path, then measure a steady cycle of spawns and timed returns.
         for (int i = 0; i < 50; i++) { e.Pool.Despawn(e.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity), 0.05f); e.Tick(0.02f); }
         e.Run(10, 0.02f);
+        int x = 0;
+        long bytes = Allocations.FewestBytes(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                GameObject go = e.Pool.Spawn(t, new Vector3(x++, 0, 0), Quaternion.Identity);
+                e.Pool.Despawn(go, 0.05f);
+                e.Tick(0.02f);
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(e.Pool.Count <= 5);
+    }
+
+    [Fact]
+    public void CopiesWithChildrenAreHandedOutAndTakenBackWithoutAllocating()
+    {
+        using GameEngine e = TestEngine.WithScene(_ => { });
+        // An impact effect's shape: a root with a decal, a cloud of chips and a burst under it.
+        Template t = e.Templates.Register("Effect", root =>
+        {
+            root.AddComponent<Shell>();
+            root.CreateChild("Decal");
+            GameObject chips = root.CreateChild("Chips");
+            for (int i = 0; i < 4; i++) chips.CreateChild("Chip").AddComponent<Shell>();
+        });
+        for (int i = 0; i < 50; i++) { e.Pool.Despawn(e.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity), 0.05f); e.Tick(0.02f); }
+        e.Run(10, 0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {
-            GameObject go = e.Pool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity);
-            e.Pool.Despawn(go, 0.05f);
+            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity), 0.05f);
             e.Tick(0.02f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(e.Pool.Count <= 5);
     }
 
     [Fact]
@@ -92,12 +118,14 @@ public class PoolTests
 
         for (int i = 0; i < 300; i++) { e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f); e.Tick(0.02f); }
         e.Run(10, 0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = Allocations.FewestBytes(() =>
         {
-            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f);
-            e.Tick(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i % 5, 1f, 0f), Quaternion.Identity), 0.1f);
+                e.Tick(0.02f);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }

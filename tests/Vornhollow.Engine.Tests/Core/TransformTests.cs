@@ -31,6 +31,17 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]    // straight down: half a turn
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.3f, 0.2f, -2f)]
+    public void FromToTurnsUpOntoAnyDirection(float x, float y, float z)
+    {
+        var to = new Vector3(x, y, z);
+        Near(Vector3.Normalize(to), Vector3.Transform(Vector3.UnitY, Rotations.FromTo(Vector3.UnitY, to)));
+    }
+
+    [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(350f, 270f, 5f)]
     [InlineData(80f, 359f, 180f)]

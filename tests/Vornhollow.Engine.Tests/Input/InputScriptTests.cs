@@ -21,11 +21,68 @@ public class InputScriptTests
     [InlineData("0.1 touch 2 began 5 4e38", 1)]
     [InlineData("0.1 mouse down 0", 1)]
     [InlineData("0.1 key tap +5", 1)]
+    [InlineData("0.5 key down A,B", 1)]
+    [InlineData("0.5 key down A, B", 1)]
+    [InlineData("0.5 key down 65", 1)]
+    [InlineData("0.5 mouse down left,right", 1)]
+    [InlineData("0.5 mouse click Left|Right", 1)]
     public void AMalformedLineIsReportedByItsNumber(string text, int line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "test.txt"));
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"test.txt, line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void ABadTokenIsShownCutShortAndWithItsControlCharactersEscaped()
+    {
+        string huge = new('x', 10_000_000);
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse($"0.1 key down {huge}", "s.txt"));
+        Assert.True(e.Message.Length < 200, $"{e.Message.Length} characters");
+        Assert.Contains("(10000000 characters)", e.Message);
+
+        e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0.1 mouse \u001b]0;owned\u0007 left", "s.txt"));
+        Assert.DoesNotContain('\u001b', e.Message);
+        Assert.DoesNotContain('\u0007', e.Message);
+        Assert.Contains("'\\u001B]0;owned\\u0007'", e.Message);
+    }
+
+    [Fact]
+    public void OnlyARegularFileUpToTheLimitIsLoaded()
+    {
+        using var files = new Persistence.FileFixture();
+        string big = files.PathOf("big.txt");
+        using (var fs = new FileStream(big, FileMode.Create)) fs.SetLength(InputScript.MaxFileBytes + 1);
+        Assert.Contains("larger than", Assert.Throws<IOException>(() => InputScript.Load(big)).Message);
+        Assert.Throws<FileNotFoundException>(() => InputScript.Load(files.PathOf("none.txt")));
+        Assert.Contains("folder", Assert.Throws<IOException>(() => InputScript.Load(files.Dir)).Message);
+        string pipe = files.PathOf("pipe.txt");
+        if (Persistence.FileFixture.MakePipe(pipe))
+            Assert.Contains("not a regular file", Persistence.FileFixture.WithoutHanging(pipe, () => Assert.Throws<IOException>(() => InputScript.Load(pipe))).Message);
+    }
+
+    [Fact]
+    public void AFarPointerOrFingerMovesByABoundedDeltaThatIsANumber()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        engine.Input.Play(InputScript.Parse("""
+            0.00 mouse move 0 0
+            0.02 mouse move 3e38 3e38
+            0.04 mouse move -3e38 -3e38
+            0.06 touch 1 began -3e38 0
+            0.08 touch 1 moved 3e38 0
+            """));
+        var deltas = new List<Vector2>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            engine.Tick(0.02f);
+            deltas.Add(engine.Input.PointerDelta);
+            if (engine.Input.TryGetTouchByFinger(1, out Touch t)) deltas.Add(t.DeltaPosition);
+        }
+        Assert.All(deltas, d => Assert.True(float.IsFinite(d.X) && float.IsFinite(d.Y) && MathF.Abs(d.X) <= InputSystem.MaxDeltaPerFrame && MathF.Abs(d.Y) <= InputSystem.MaxDeltaPerFrame, $"delta {d}"));
+        Assert.Contains(new Vector2(InputSystem.MaxDeltaPerFrame), deltas);
+        Assert.Contains(new Vector2(-InputSystem.MaxDeltaPerFrame), deltas);
+        Assert.Contains(new Vector2(InputSystem.MaxDeltaPerFrame, 0), deltas);
     }
 
     [Fact]

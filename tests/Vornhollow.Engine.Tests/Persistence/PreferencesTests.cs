@@ -9,9 +9,11 @@ public class PreferencesTests : IDisposable
     private readonly Logger _log = new() { WriteToConsole = false };
     private string FilePath => Path.Combine(_dir, Preferences.FileName);
 
+    // An engine's service worker may still be writing under the folder for a moment after the engine is gone.
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); }
+        catch (IOException) { }
     }
 
     [Fact]
@@ -98,6 +100,137 @@ public class PreferencesTests : IDisposable
         Assert.Equal(1f, p.GetFloat("Sensitivity", 1f));
         Assert.Equal(name == "null" ? "" : "Bob", p.GetString("Name"));
         Assert.Contains(log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains("Sensitivity"));
+    }
+
+    private static int ErrorsContaining(Logger log, string fragment) =>
+        log.Recent.Count(l => l.Level == LogLevel.Error && l.Message.Contains(fragment));
+
+    private void SaveCoins(int first, int second)
+    {
+        var p = new Preferences(FilePath, _log);
+        p.SetInt("Coins", first);
+        p.Save();
+        p.SetInt("Coins", second);
+        p.Save(); // main holds the second, the backup the first
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsKeptAsideBeforeASaveReplacesIt()
+    {
+        SaveCoins(1, 2);
+        File.WriteAllText(FilePath, "{ \"ints\": { \"Coins\": 7 "); // cut off by a crash of some other program
+
+        var q = new Preferences(FilePath, _log);
+        Assert.Equal(1, q.GetInt("Coins"));
+        Assert.Equal("{ \"ints\": { \"Coins\": 7 ", File.ReadAllText(FilePath)); // nothing is touched until a save
+        Assert.True(q.Save());
+
+        Assert.Equal("{ \"ints\": { \"Coins\": 7 ", File.ReadAllText(FilePath + Preferences.SetAsideSuffix));
+        Assert.Equal(1, new Preferences(FilePath, _log).GetInt("Coins"));
+
+        File.WriteAllText(FilePath, "broken again");
+        var r = new Preferences(FilePath, _log);
+        r.SetInt("Coins", 5);
+        Assert.True(r.Save());
+        Assert.Equal("broken again", File.ReadAllText(FilePath + Preferences.SetAsideSuffix + "-2")); // the first one stays too
+    }
+
+    [Fact]
+    public void AHugeFileIsRefusedUnreadAndTheBackupIsUsed()
+    {
+        SaveCoins(1, 2);
+        using (var fs = new FileStream(FilePath, FileMode.Create)) fs.SetLength(1_200_000_000); // sparse: costs no disk
+
+        var log = new Logger { WriteToConsole = false };
+        var q = new Preferences(FilePath, log);
+        Assert.Equal(1, q.GetInt("Coins"));
+        Assert.Equal(1, ErrorsContaining(log, "larger than 4 MiB"));
+        Assert.True(q.Save());
+        Assert.Equal(1_200_000_000, new FileInfo(FilePath + Preferences.SetAsideSuffix).Length);
+    }
+
+    [Fact]
+    public void APipeInPlaceOfTheFileIsNotOpenedAndTheBackupIsUsed()
+    {
+        SaveCoins(1, 2);
+        File.Delete(FilePath);
+        if (!FileFixture.MakePipe(FilePath)) return; // no named pipes here
+
+        var log = new Logger { WriteToConsole = false };
+        Preferences q = FileFixture.WithoutHanging(FilePath, () => new Preferences(FilePath, log));
+        Assert.Equal(1, q.GetInt("Coins"));
+        Assert.Equal(1, ErrorsContaining(log, "not a regular file"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsReportedAndDefaultsAreUsed()
+    {
+        Directory.CreateDirectory(FilePath);
+        var log = new Logger { WriteToConsole = false };
+        var p = new Preferences(FilePath, log);
+        Assert.Equal(0, p.GetInt("Coins"));
+        Assert.Equal(1, ErrorsContaining(log, "folder"));
+        Assert.Equal(1, ErrorsContaining(log, "starting with defaults"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheBackupDoesNotStopASaveAndIsReportedOnce()
+    {
+        SaveCoins(1, 2);
+        string bak = AtomicFile.BackupPath(FilePath);
+        File.Delete(bak);
+        Directory.CreateDirectory(bak);
+
+        var log = new Logger { WriteToConsole = false };
+        var p = new Preferences(FilePath, log);
+        for (int coins = 3; coins <= 6; coins++)
+        {
+            p.SetInt("Coins", coins);
+            Assert.True(p.Save());
+        }
+        Assert.Equal(6, new Preferences(FilePath, _log).GetInt("Coins"));
+        Assert.Equal(1, ErrorsContaining(log, "backup"));
+    }
+
+    [Fact]
+    public void AFailingSaveIsReportedOnceAndTriedAgainAfterGrowingPauses()
+    {
+        Directory.CreateDirectory(FilePath); // nothing can be renamed over a folder
+        var log = new Logger { WriteToConsole = false };
+        var p = new Preferences(FilePath, log);
+        p.SetInt("Coins", 9);
+
+        var tries = new List<double>();
+        double now = 0;
+        p.BeforeCommitForTests = () => tries.Add(now); // the temporary file is written, the rename fails
+        for (int frame = 0; frame <= 60 * 20; frame++)
+        {
+            now = frame / 60.0;
+            p.SaveWhenDue(now);
+        }
+        Assert.Equal(new[] { 0, 0.5, 1.5, 3.5, 7.5, 15.5 }, tries);
+        Assert.True(p.IsDirty);
+        Assert.Equal(1, ErrorsContaining(log, "Could not save preferences"));
+
+        Directory.Delete(FilePath);
+        for (int frame = 60 * 20 + 1; p.IsDirty && frame < 60 * 80; frame++) p.SaveWhenDue(frame / 60.0);
+        Assert.False(p.IsDirty);
+        Assert.Equal(9, new Preferences(FilePath, _log).GetInt("Coins"));
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Info && l.Message.Contains("failed tries"));
+    }
+
+    [Fact]
+    public void AnEngineWhoseSavesFailLogsOnceInsteadOfEveryFrame()
+    {
+        Directory.CreateDirectory(FilePath);
+        using GameEngine e = TestEngine.Create(dataDirectory: _dir);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            e.Preferences.SetInt("Frame", frame);
+            e.Tick(TestEngine.Frame);
+        }
+        Assert.True(e.Preferences.IsDirty);
+        Assert.Equal(1, ErrorsContaining(e.Log, "Could not save preferences"));
     }
 
     [Fact]

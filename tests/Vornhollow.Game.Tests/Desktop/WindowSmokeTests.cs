@@ -22,6 +22,9 @@ public sealed class WindowSmokeTests : IDisposable
             "--width", "640", "--height", "360", "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        // With or without a sound device, the sound makes one line of output.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.Single(output.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         PngImage image = PngImage.Read(png);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
@@ -58,6 +61,31 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(inside > 5000, $"only {inside} magenta pixels inside the mask");
     }
 
+    [DisplayFact]
+    public void A_picture_turned_by_a_positive_angle_is_drawn_turned_clockwise()
+    {
+        string png = Path.Combine(_dir, "shots", "ui-turned.png");
+        (int code, string output) = RunHost("--scene", "UiTest", "--screenshot", png, "--frames", "5",
+            "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"The host exited with {code}:\n{output}");
+        PngImage image = PngImage.Read(png);
+        // The UI test scene's cyan arrow points up in its picture and is turned by +90° about (1058, 152)
+        // at 1280 × 720: clockwise on screen, its head lies right of that centre, level with it.
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 100; y < 210; y++)
+            for (int x = 1000; x < 1120; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                if (r > 60 || g < 200 || b < 200) continue;
+                sx += x; sy += y; n++;
+            }
+        Assert.True(n > 100, $"only {n} cyan pixels");
+        Assert.True(sx / n > 1066, $"the arrow's head is at x≈{sx / n:F0}, not right of its centre 1058");
+        Assert.InRange(sy / n, 144, 160);
+    }
+
     [Fact]
     public void Without_a_display_the_host_reports_it_and_exits_non_zero()
     {
@@ -65,6 +93,18 @@ public sealed class WindowSmokeTests : IDisposable
             "--scene", "RenderTest", "--screenshot", Path.Combine(_dir, "x.png"), "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.NotEqual(0, code);
+        Assert.Contains("cannot open a window", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [Fact]
+    public void When_the_window_library_cannot_start_the_host_says_so_and_exits_with_the_no_display_code()
+    {
+        // The display check lets a Wayland session through; the window library then finds no server.
+        (int code, string output) = RunHost(env: p => { p.Environment.Remove("DISPLAY"); p.Environment["WAYLAND_DISPLAY"] = "vornhollow-no-such-display"; },
+            "--scene", "RenderTest", "--screenshot", Path.Combine(_dir, "x.png"), "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(4, code);
         Assert.Contains("cannot open a window", output);
         Assert.DoesNotContain("   at ", output);
     }
@@ -80,30 +120,7 @@ public sealed class WindowSmokeTests : IDisposable
         return sum / n;
     }
 
-    private static (int Code, string Output) RunHost(params string[] args) => RunHost(null, args);
+    private static (int Code, string Output) RunHost(params string[] args) => HostProcess.Run(null, args);
 
-    private static (int Code, string Output) RunHost(Action<ProcessStartInfo>? env, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(HostPath());
-        foreach (string a in args) info.ArgumentList.Add(a);
-        env?.Invoke(info);
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); throw new TimeoutException("The host did not exit."); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    // The host is built next to this project (see the project reference); find its output by configuration.
-    private static string HostPath()
-    {
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = bin.Name, configuration = bin.Parent!.Name;
-        DirectoryInfo? root = bin;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Vornhollow.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        string host = Path.Combine(root!.FullName, "src", "Vornhollow.Desktop", "bin", configuration, tfm, "Vornhollow.dll");
-        Assert.True(File.Exists(host), $"The host is not built at {host}.");
-        return host;
-    }
+    private static (int Code, string Output) RunHost(Action<ProcessStartInfo>? env, params string[] args) => HostProcess.Run(env, args);
 }

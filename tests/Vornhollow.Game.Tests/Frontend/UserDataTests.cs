@@ -1,3 +1,4 @@
+using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Game.Frontend;
 
 namespace Vornhollow.Game.Tests.Frontend;
@@ -47,6 +48,12 @@ public class UserDataTests
     [InlineData("[]")]
     [InlineData("{\"bcCoins\":\"lots\"}")]
     [InlineData("{\"weaponsData\":[null]")]
+    [InlineData("{\"longestHeadshot\":\"NaN\"}")]
+    [InlineData("{\"longestHeadshot\":\"Infinity\"}")]
+    [InlineData("{\"longestHeadshot\":\"-Infinity\"}")]
+    [InlineData("{\"longestHeadshot\":NaN}")]
+    [InlineData("{\"longestHeadshot\":Infinity}")]
+    [InlineData("{\"longestHeadshot\":1e39}")]
     public void TextThatIsNotARecordYieldsNone(string text)
     {
         Assert.Null(UserData.FromJson(text, out string? error));
@@ -81,5 +88,20 @@ public class UserDataTests
         r.weaponsData.Add(new WeaponData(3));
         r.weaponsData.Add(new WeaponData(12));
         Assert.Equal(UserData.WeaponCount, UserData.FromJson(r.ToJson(), out _)!.weaponsData.Count);
+    }
+
+    [Fact]
+    public void NegativeCountsReadAsZeroWithALogLineAndTheRestIsKept()
+    {
+        var log = new Logger { WriteToConsole = false };
+        UserData r = UserData.FromJson("{\"bcCoins\":-500,\"wins\":3,\"loss\":-1,\"kills\":-2,\"headshots\":-7,\"longestHeadshot\":-3.5}", out string? error, log)!;
+        Assert.Null(error);
+        Assert.Equal((0, 3, 0, 0, 0, 0f), (r.bcCoins, r.wins, r.loss, r.kills, r.headshots, r.longestHeadshot));
+        LogLine line = Assert.Single(log.Recent, l => l.Level == LogLevel.Error);
+        Assert.Contains("bcCoins -500", line.Message);
+        Assert.Contains("headshots -7", line.Message);
+
+        UserData.FromJson("{\"bcCoins\":10}", out _, log);
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Error); // nothing to say about a sound record
     }
 }

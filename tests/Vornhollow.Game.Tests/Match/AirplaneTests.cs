@@ -105,6 +105,27 @@ public sealed class AirplaneTests
         Assert.Equal(before.X + 80f * orbit.sensitivity, orbit.input.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DraggingUpWithAFingerOrTheMouseTiltsTheAirplaneViewUp(bool finger)
+    {
+        using var m = new MatchFixture();
+        Orbit orbit = m.Plane.orbitCamera!.GameObject.GetComponent<Orbit>()!;
+        m.Engine.Input.FeedPointer(new Vector2(640, 360));
+        m.Run(0.05f);
+        float before = orbit.orbitCamera!.Transform.Forward.Y;
+        if (finger)
+        {
+            m.Engine.Input.FeedTouch(1, TouchPhase.Began, new Vector2(640, 400));
+            m.Run(MatchFixture.Frame);
+            m.Engine.Input.FeedTouch(1, TouchPhase.Moved, new Vector2(640, 300));
+        }
+        else m.Engine.Input.FeedPointer(new Vector2(640, 260));
+        m.Run(MatchFixture.Frame);
+        Assert.True(orbit.orbitCamera.Transform.Forward.Y > before + 0.1f, $"forward y {before} -> {orbit.orbitCamera.Transform.Forward.Y}");
+    }
+
     [Fact]
     public void TheViewPitchIsHeldWithinAQuarterTurn()
     {

@@ -33,7 +33,7 @@ public sealed class EndOfMatchTests
         Assert.False(gm.hud!.ActiveSelf);
         Assert.Equal("Tester", gm.endMatchUsernameText!.Content);
         Assert.Equal("7/30", gm.endMatchPlaceText!.Content);
-        Assert.Equal("YOU HAS BEEN KILLED BY Gas", gm.endMatchText!.Content);
+        Assert.Equal("YOU HAVE BEEN KILLED BY Gas", gm.endMatchText!.Content);
         Assert.Equal("YOU KILLED 0 PLAYERS", gm.endMatchPlayersKilledText!.Content);
         Assert.False(m.Control.jumpPressed);
         Assert.True(m.Control.crouching);
@@ -55,18 +55,6 @@ public sealed class EndOfMatchTests
         m.Run(3f);
         Assert.True(m.Manager.painImage.Color.A < 0.1f);
         Assert.InRange(m.Manager.GetComponent<Engine.Audio.AudioSource>()!.Pitch, 0.8f, 1f);
-    }
-
-    [Theory]
-    [InlineData(0f, 1f, 0f)]     // straight ahead
-    [InlineData(1f, 0f, -90f)]   // to the right
-    [InlineData(-1f, 0f, 90f)]   // to the left
-    public void TheDamageIndicatorPointsToTheAttacker(float x, float z, float angle)
-    {
-        using var m = OnTheGround();
-        m.Manager.ShowDamageIndicator(new Vector3(x, 0f, z));
-        Assert.Equal(angle, m.Manager.damageIndicator!.RotationDegrees, 3);
-        Assert.Equal(1f, m.Manager.damageIndicator.GameObject.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public sealed class HudLayoutTests
             case "ground":
                 // Everything that may show at some moment shows at once.
                 gm.ShowPickupButton("Vertical Grip");
+                ShowLoot(m);
                 gm.ShowAttachmentsButton();
                 gm.hitMarker!.SetActive(true);
                 gm.saveHudButton!.SetActive(true);
@@ -57,6 +58,16 @@ public sealed class HudLayoutTests
                 return gm.attachmentsMenu!;
             default: gm.Death("Gas", 2); return gm.endMatch!;
         }
+    }
+
+    // The nearby list with more rows than its window holds, and every gear icon.
+    private static void ShowLoot(MatchFixture m)
+    {
+        var items = m.Manager.GetComponent<Vornhollow.Game.Loot.ItemManager>()!;
+        items.nearbyItems!.SetActive(true);
+        foreach (var t in items.uiItems.Take(6)) m.Engine.Instantiate(t, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, items.nearbyItemsContainer);
+        var gear = m.Manager.GetComponent<Vornhollow.Game.Loot.EquipmentManager>()!;
+        foreach (GameObject? icon in new[] { gear.helmetIcon, gear.heavyHelmetIcon, gear.chestplateIcon, gear.heavyChestplateIcon }) icon!.SetActive(true);
     }
 
     [Theory]

@@ -1,7 +1,13 @@
+using System.Numerics;
 using Vornhollow.Content;
+using Vornhollow.Content.Items;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
+using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Scene;
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Match;
+using Vornhollow.Game.World;
 
 namespace Vornhollow.Game.Tests.Match;
 
@@ -30,5 +36,39 @@ public sealed class IslandMatchTests
         Assert.Equal(false, report["playerDead"]);
         Assert.True(gm.hud!.ActiveSelf);
         Assert.False(gm.planeHud!.ActiveSelf);
+    }
+
+    // Loot lies on what is under it, indoors on the floors and outdoors on the towns' plates, each piece
+    // from its own town's list.
+    [Fact]
+    public void TheIslandsLootLiesOnFloorsAndPlatesFromEachTownsList()
+    {
+        using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, Headless = true });
+        ContentRegistry.RegisterAll(engine);
+        engine.Scenes.LoadNow(GameScenes.Island);
+        engine.Tick(1f / 60f);
+        var items = new List<GameObject>();
+        engine.FindAllWithTag(GameTags.Item, items);
+        Assert.True(items.Count > 200, $"{items.Count} items");
+
+        int indoors = 0;
+        foreach (var item in items)
+        {
+            Vector3 at = item.Transform.Position;
+            Assert.True(engine.Physics.Raycast(at + new Vector3(0f, 0.3f, 0f), -Vector3.UnitY, out var hit, 1f,
+                triggers: QueryTriggerInteraction.Ignore), $"{item.Name} at {at} has nothing under it");
+            Assert.True(MathF.Abs(hit.Distance - 0.3f) < 0.01f, $"{item.Name} at {at} lies {hit.Distance - 0.3f:F3} m above what is under it");
+            if (engine.Physics.Raycast(at + new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 20f,
+                    triggers: QueryTriggerInteraction.Ignore)) indoors++;
+
+            Town? town = null;
+            foreach (var t in engine.Scenes.Active.Roots)
+                if (t.GetComponent<Town>() is Town candidate && (town == null
+                    || Vector3.DistanceSquared(t.Transform.Position, at) < Vector3.DistanceSquared(town.Transform.Position, at)))
+                    town = candidate;
+            var list = town!.type == TownType.Military ? LootTables.Military : LootTables.Civil;
+            Assert.Contains(item.GetComponent<Item>()!.itemName, list);
+        }
+        Assert.InRange(indoors, items.Count / 4, items.Count - items.Count / 10);
     }
 }

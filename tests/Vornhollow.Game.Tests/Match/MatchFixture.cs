@@ -3,6 +3,7 @@ using Vornhollow.Content.Players;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Persistence;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Services;
 using Vornhollow.Game.Controls;
 using Vornhollow.Game.Match;
 
@@ -17,11 +18,23 @@ internal sealed class MatchFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
-        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null)
+        bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null, bool online = false,
+        Action<GameEngine>? prepare = null)
     {
-        Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true, DataDirectory = dataDirectory });
+        // The local services answer only when asked to be online (they need a data folder): otherwise the
+        // match's end never books into the class-level record other tests may be using.
+        Engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            LogToConsole = false,
+            Headless = true,
+            DataDirectory = dataDirectory,
+            Services = dataDirectory == null ? null
+                : new ServiceConfiguration { DataFolder = Path.Combine(dataDirectory, "services"), Offline = !online, AdSeconds = 1f },
+        });
         if (screen is (int w, int h)) Engine.Input.SetScreenSize(w, h);
         settings?.Invoke(Engine.Preferences);
+        prepare?.Invoke(Engine);
         if (realPlayer) PlayerTemplate.Register(Engine);
         else
             Engine.Templates.Register(IslandScene.PlayerTemplateName, go =>
@@ -68,6 +81,16 @@ internal sealed class MatchFixture : IDisposable
     {
         var t = Plane.Transform;
         t.LocalPosition = new System.Numerics.Vector3(0f, t.LocalPosition.Y, localZ);
+    }
+
+    /// <summary>Lets the services' requests begun so far complete (their answers arrive in later frames).</summary>
+    public void SettleServices(int frames = 8)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Services.Worker.WaitIdle(TimeSpan.FromSeconds(30));
+            Engine.Tick(Frame);
+        }
     }
 
     public void Dispose() => Engine.Dispose();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
 
@@ -54,14 +56,42 @@ public sealed class MatchOpeningTests
     }
 
     [Fact]
-    public void TheRosterIsParkedInactiveAndTheRouteIsTurned()
+    public void TheRosterIsParkedInactive()
     {
         using var m = new MatchFixture();
         m.Run(0.2f);
         Assert.All(m.Manager.bots, b => Assert.False(b.ActiveSelf));
         Assert.True(m.Manager.bots.Length >= 49);
-        float yaw = m.Manager.planePivot!.Transform.EulerAngles.Y;
-        Assert.InRange(yaw, 0f, 360f);
+    }
+
+    [Fact]
+    public void EachSeedTurnsTheRouteByWholeDegreesAndTheAirplaneFliesAlongIt()
+    {
+        var headings = new HashSet<int>();
+        Vector3? localFlight = null;
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var m = new MatchFixture(seed: seed);
+            Transform pivot = m.Manager.planePivot!.Transform;
+            Vector3 e = pivot.EulerAngles;
+            Assert.Equal(0f, e.X, 3);
+            Assert.Equal(0f, e.Z, 3);
+            Assert.Equal(MathF.Round(e.Y), e.Y, 3); // a whole number of degrees about the vertical
+            headings.Add((int)MathF.Round(e.Y) % 360);
+
+            Vector3 start = m.Plane.Transform.Position;
+            m.Run(1f);
+            Vector3 flown = m.Plane.Transform.Position - start;
+            // Seen from the pivot, every route is the same flight; in the world it is turned with the pivot.
+            Vector3 local = Vector3.Transform(flown, Quaternion.Inverse(pivot.Rotation));
+            localFlight ??= local;
+            Assert.True(Vector3.Distance(localFlight.Value, local) < 0.05f, $"seed {seed}: {local} against {localFlight}");
+            float worldHeading = MathF.Atan2(flown.X, flown.Z) * 180f / MathF.PI;
+            float localHeading = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+            float off = ((worldHeading - localHeading - e.Y) % 360f + 540f) % 360f - 180f;
+            Assert.InRange(off, -0.1f, 0.1f);
+        }
+        Assert.True(headings.Count >= 6, $"only {headings.Count} headings in 8 seeds");
     }
 
     [Fact]

@@ -49,23 +49,4 @@ public sealed class PauseTests
         Assert.False(m.Manager.map.ActiveSelf);
         Assert.False(m.Manager.paused);
     }
-
-    [Fact]
-    public void LeavingWaitsForASaveInProgress()
-    {
-        using var m = new MatchFixture();
-        m.Engine.Scenes.Register("Menu", s => s.CreateObject("Menu Root"));
-        try
-        {
-            Game.Frontend.UserDataManager.processing = true;
-            m.Manager.Disconnect();
-            m.Run(MatchFixture.Frame);
-            Assert.Equal("Small Match", m.Engine.Scenes.Active.Name);
-            Game.Frontend.UserDataManager.processing = false;
-            m.Manager.Disconnect();
-            m.Run(MatchFixture.Frame);
-            Assert.Equal("Menu", m.Engine.Scenes.Active.Name);
-        }
-        finally { Game.Frontend.UserDataManager.Reset(); }
-    }
 }

@@ -44,7 +44,7 @@ public class FootstepsTests
         f.Footsteps.Footstep();
 
         AudioClip[] expected = grass ? f.Footsteps.grassSteps : f.Footsteps.concreteSteps;
-        Assert.Contains(f.Source.Clip!, expected);
+        Assert.Contains(f.StepSource.Clip!, expected);
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public class FootstepsTests
             // Landing itself is a step; let its pace run out and forget it.
             f.Land();
             f.Run(40);
-            f.Source.Clip = null;
+            f.StepSource.Clip = null;
         }
         if (how == "crouch") f.Control.Crouch();
         if (how == "wade") f.Manager.waterHeight = 5f;
@@ -75,9 +75,27 @@ public class FootstepsTests
         f.Movement.keyboardInput = new Vector2(0f, 0.5f);
         f.Run(30);
 
-        AudioClip? clip = f.Source.Clip;
+        AudioClip? clip = f.StepSource.Clip;
         bool stepped = clip != null && f.Footsteps.concreteSteps.Contains(clip);
         Assert.Equal(steps, stepped);
+    }
+
+    [Fact]
+    public void The_landing_step_plays_on_its_own_source_while_the_parachute_sound_plays_out()
+    {
+        var f = new PlayerFixture(spawn: new Vector3(0f, 12f, 0f));
+        f.Movement.keyboardInput = new Vector2(0f, 0.5f);
+        f.Run(2);
+        AudioClip flutter = f.Parachute.parachuteSound!;
+        Assert.Same(flutter, f.Source.Clip);
+        f.Land();
+        f.Run(2);
+
+        Assert.Same(flutter, f.Source.Clip);
+        Assert.True(f.Source.IsPlaying, "the canopy's last pass was cut");
+        Assert.False(f.Source.Loop);
+        Assert.True(f.StepSource.IsPlaying);
+        Assert.Contains(f.StepSource.Clip!, f.Footsteps.concreteSteps);
     }
 
     [Fact]

@@ -71,7 +71,9 @@ internal sealed class PlayerFixture
     public Look Look => Root.GetComponent<Look>()!;
     public Parachute Parachute => Root.GetComponent<Parachute>()!;
     public Footsteps Footsteps => Root.GetComponent<Footsteps>()!;
+    /// <summary>The root's source, which carries the parachute's sound.</summary>
     public AudioSource Source => Root.GetComponent<AudioSource>()!;
+    public AudioSource StepSource => Footsteps.stepSource!;
 
     public void Run(int frames)
     {

@@ -26,6 +26,21 @@ public class PlayerVitalsTests
         Assert.Equal(source, f.Player.lastDamageUsername);
     }
 
+    // A gas tick already under way, or a shot in flight, reaches a player switched off at victory.
+    [Fact]
+    public void A_player_switched_off_at_victory_takes_no_damage_and_does_not_die()
+    {
+        var f = new PlayerFixture();
+        f.Player.health = 2;
+        f.Player.Unable();
+
+        f.Player.Damage(2, "Gas", Vector3.Zero);
+        f.Player.Damage(40, "Bot 3", new Vector3(5f, 0f, 0f));
+
+        Assert.Equal(2, f.Player.health);
+        Assert.True(f.Root.ActiveSelf);
+    }
+
     [Fact]
     public void A_hit_that_deals_nothing_still_flashes_the_pain_overlay_and_plays_the_pain_sound()
     {

@@ -1,3 +1,4 @@
+using Vornhollow.Game.Loot;
 using Vornhollow.Game.Players;
 using Vornhollow.Game.Weapons;
 

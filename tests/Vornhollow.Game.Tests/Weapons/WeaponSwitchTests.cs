@@ -122,12 +122,24 @@ public sealed class WeaponSwitchTests
         using var r = new RangeFixture();
         r.CountCartridges();
         Weapon w = r.Held;
-        int reserve = w.totalBullets, size = w.magazineSize, bullets = r.Bullets;
+        int reserve = w.totalBullets, size = w.magazineSize;
+        // Each cartridge sends one projectile; counted as they leave, since the first ones land down range (and
+        // come back out of the pool) before the last go: a launch is a new projectile, or one whose flight restarted.
+        int launched = 0;
+        Game.Ballistics.Bullet? last = w.currentBullet;
+        float lastTime = last?.time ?? 0f;
         r.Engine.Input.FeedButton(PointerButton.Left, true);
-        Assert.True(r.RunUntil(() => w.currentMagazine == 0, size * w.rateOfFire + 1f));
+        Assert.True(r.RunUntil(() =>
+        {
+            Game.Ballistics.Bullet? b = w.currentBullet;
+            if (b != null && (b != last || b.time < lastTime)) launched++;
+            last = b;
+            lastTime = b?.time ?? 0f;
+            return w.currentMagazine == 0;
+        }, size * w.rateOfFire + 1f));
         Assert.True(w.reloading);
         Assert.False(w.shooting);
-        Assert.Equal(size, r.Bullets - bullets);
+        Assert.Equal(size, launched);
         r.Engine.Input.FeedButton(PointerButton.Left, false);
         Assert.True(r.RunUntil(() => !w.reloading, w.reloadTime + 0.5f));
         Assert.Equal((size, reserve - size), (w.currentMagazine, w.totalBullets));

@@ -25,6 +25,18 @@ internal static class CueSounds
         return Dsp.Finish(s);
     }
 
+    /// <summary>Cloth and webbing rustled by a hand, then a soft latch: something taken from the ground.</summary>
+    public static float[] Pickup(int seed)
+    {
+        float[] s = Dsp.Buffer(0.26f);
+        var rng = new NoiseSource(seed, 3004);
+        Layers.Sweep(s, ref rng, 0f, 0.16f, 900f, 2600f, 1.2f, 0.45f);
+        Layers.Noise(s, ref rng, 0.02f, 0.25f, 0.01f, 0.06f, Biquad.BandPass(3200f, 1.5f));
+        Layers.Click(s, ref rng, 0.17f, 2200f, 0.5f);
+        Layers.Tone(s, 0.17f, 700f, 520f, 0.03f, 0.25f, 0.001f, 0.04f);
+        return Dsp.Finish(s);
+    }
+
     public static float[] MenuClick(int seed)
     {
         float[] s = Dsp.Buffer(0.06f);

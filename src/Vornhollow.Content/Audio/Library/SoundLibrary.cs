@@ -16,7 +16,7 @@ public sealed class SoundLibrary
     private readonly AudioClip[]?[] _steps = new AudioClip[]?[Enum.GetValues<StepSurface>().Length * Enum.GetValues<StepPace>().Length];
     private readonly AudioClip[]?[] _impacts = new AudioClip[]?[Enum.GetValues<ImpactSurface>().Length];
     private AudioClip[]? _passes, _grunts, _loops;
-    private AudioClip? _magOut, _magIn, _bolt, _reload, _empty, _equip, _far, _hit, _headshot, _menu, _purchase;
+    private AudioClip? _magOut, _magIn, _bolt, _reload, _empty, _equip, _far, _hit, _headshot, _pickup, _menu, _purchase;
     private AudioClip? _parachute, _airplane, _wind, _gas;
 
     public SoundLibrary(int seed = 1) => Seed = seed;
@@ -74,6 +74,9 @@ public sealed class SoundLibrary
 
     public IReadOnlyList<AudioClip> PainGrunts => _grunts ??= Variants(GruntVariants, v => Make($"voice/grunt/{v}", CueSounds.Grunt(v, Seed)));
 
+    /// <summary>Taking something from the ground: a rustle and a soft latch.</summary>
+    public AudioClip Pickup => _pickup ??= Make("cue/pickup", CueSounds.Pickup(Seed));
+
     public AudioClip MenuClick => _menu ??= Make("ui/menu-click", CueSounds.MenuClick(Seed));
 
     public AudioClip Purchase => _purchase ??= Make("ui/purchase", CueSounds.Purchase(Seed));
@@ -102,7 +105,7 @@ public sealed class SoundLibrary
         all.AddRange(BulletPasses);
         all.AddRange([HitMarker, Headshot]);
         all.AddRange(PainGrunts);
-        all.AddRange([MenuClick, Purchase]);
+        all.AddRange([Pickup, MenuClick, Purchase]);
         all.AddRange(Loops);
         return all;
     }

@@ -1,6 +1,6 @@
 using Vornhollow.Engine.Scene;
 
-namespace Vornhollow.Game.Players;
+namespace Vornhollow.Game.Loot;
 
 /// <summary>The cartridges of a weapon lying on the ground: in its magazine and spare.</summary>
 public sealed class WeaponItem : Behaviour

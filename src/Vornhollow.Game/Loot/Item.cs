@@ -1,6 +1,6 @@
 using Vornhollow.Engine.Scene;
 
-namespace Vornhollow.Game.Players;
+namespace Vornhollow.Game.Loot;
 
 /// <summary>A loot item lying in the world, named as the thing it gives; taking it switches its object off.</summary>
 public sealed class Item : Behaviour

@@ -1,4 +1,4 @@
-namespace Vornhollow.Game.Players;
+namespace Vornhollow.Game.Loot;
 
 /// <summary>What taking a loot item does.</summary>
 public enum ItemType
