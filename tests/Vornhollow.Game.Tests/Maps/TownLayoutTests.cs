@@ -56,12 +56,14 @@ public class TownLayoutTests
     {
         IslandPlan plan = IslandGenerator.Generate(seed);
         var blocked = new List<string>();
+        int checks = 0;
         foreach (TownLayout layout in plan.Layouts)
             foreach (BuildingPlan b in layout.Buildings)
             {
                 Quaternion turn = Rotations.Yaw(b.Yaw);
                 foreach (Vector3 check in b.Checkpoints)
                 {
+                    checks++;
                     foreach (FurniturePiece f in b.Furniture)
                     {
                         Vector3 size = f.Turns % 2 == 0 ? f.Size : new Vector3(f.Size.Z, f.Size.Y, f.Size.X);
@@ -76,6 +78,7 @@ public class TownLayoutTests
                             blocked.Add($"town {layout.Site.Index} {b.Name}: {p.Kind} on {check}");
                 }
             }
+        Assert.True(checks > plan.Layouts.Count, "the buildings name their doors and stairs");
         Assert.True(blocked.Count == 0, string.Join("; ", blocked));
     }
 
