@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Maps;
 using Vornhollow.Engine;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.World;
@@ -68,5 +69,38 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
         Assert.True(e.Physics.Raycast(wall, inward, out RaycastHit wallHit, 20f));
         Assert.InRange(wallHit.Distance, 2.5f, 3.5f);
         Assert.False(e.Physics.Raycast(door, inward, out RaycastHit doorHit, 20f) && doorHit.Distance < 3.5f, "the doorway is blocked");
+    }
+
+    [Fact]
+    public void EverySolidThingInATownSaysWhatItIsMadeOfAndTheNavigationWalksRoundTheCover()
+    {
+        string[] surfaces = [GameTags.Concrete, GameTags.Metal, GameTags.Wood, GameTags.Glass, GameTags.Terrain];
+        var colliders = new List<Collider>();
+        var untagged = new List<string>();
+        foreach (Town town in _island.Towns)
+        {
+            town.GameObject.GetComponentsInChildren(colliders);
+            foreach (Collider c in colliders)
+                if (!c.IsTrigger && Array.IndexOf(surfaces, c.GameObject.Tag) < 0)
+                    untagged.Add($"{town.GameObject.Name}/{c.GameObject.Name} \"{c.GameObject.Tag}\"");
+        }
+        Assert.True(untagged.Count == 0, "colliders without a surface: " + string.Join("; ", untagged.Take(20)));
+
+        // Cars and containers are in the way: no walkable ground under their middles.
+        var nav = fixture.Engine.Navigation;
+        Assert.True(nav.IsBuilt);
+        int cover = 0;
+        var standing = new List<string>();
+        foreach (Town town in _island.Towns)
+            foreach (Transform child in town.Transform.Children)
+            {
+                if (child.GameObject.Name is not ("Car" or "Container")) continue;
+                cover++;
+                Vector3 foot = child.Position + new Vector3(0f, 0.2f, 0f);
+                if (nav.SamplePosition(foot, out NavHit hit, 0.3f) && hit.Position.Y < foot.Y + 0.5f)
+                    standing.Add($"{town.GameObject.Name} {child.GameObject.Name} at {child.Position}");
+            }
+        Assert.True(cover > 10);
+        Assert.True(standing.Count == 0, "walkable under: " + string.Join("; ", standing));
     }
 }
