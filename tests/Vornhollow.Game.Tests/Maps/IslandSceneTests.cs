@@ -103,4 +103,45 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
         Assert.True(cover > 10);
         Assert.True(standing.Count == 0, "walkable under: " + string.Join("; ", standing));
     }
+
+    [Fact]
+    public void ATownIsDrawnInFullNearTheCameraAndAsItsStandInFromAfar()
+    {
+        GameEngine e = fixture.Engine;
+        Town town = _island.Towns[0];
+        TownDetail detail = town.GetComponent<TownDetail>()!;
+        Assert.NotEmpty(detail.renderers);
+        Assert.NotEmpty(detail.farRenderers);
+        GameObject eye = e.CreateObject("Test Camera");
+        eye.Tag = Engine.Rendering.Camera.MainCameraTag;
+        eye.AddComponent(new Engine.Rendering.Camera());
+        try
+        {
+            var colliders = new List<Collider>();
+            town.GameObject.GetComponentsInChildren(colliders);
+            int solid = colliders.Count;
+
+            eye.Transform.Position = town.Transform.TransformPoint(new Vector3(0f, 1.7f, 0f));
+            e.Tick(1f / 60f);
+            Assert.True(detail.Shown);
+            Assert.All(detail.renderers, r => Assert.True(r.Enabled));
+            Assert.All(detail.farRenderers, r => Assert.False(r.Enabled));
+
+            eye.Transform.Position = town.Transform.TransformPoint(new Vector3(detail.halfSize + 300f, 40f, 0f));
+            e.Tick(1f / 60f);
+            Assert.False(detail.Shown);
+            Assert.All(detail.renderers, r => Assert.False(r.Enabled));
+            Assert.All(detail.farRenderers, r => Assert.True(r.Enabled));
+            Assert.All(detail.groups, g => Assert.All(g.renderers, r => Assert.False(r.Enabled)));
+            // What a player takes cover behind stays solid however far the camera is.
+            colliders.Clear();
+            town.GameObject.GetComponentsInChildren(colliders);
+            Assert.Equal(solid, colliders.Count(c => c.Enabled));
+        }
+        finally
+        {
+            e.Destroy(eye);
+            e.Tick(1f / 60f);
+        }
+    }
 }
