@@ -80,9 +80,12 @@ public sealed class TownProps
         _ => [],
     };
 
-    /// <summary>Small props a town draws only near it: nothing here is the cover a distant shooter aims at.</summary>
-    public static bool IsDetail(PropKind kind) => kind is PropKind.Bench or PropKind.LampPost or PropKind.Bin or PropKind.Barrel or PropKind.Crate
-        or PropKind.PicnicTable or PropKind.BusShelter or PropKind.Floodlight or PropKind.Flagpole or PropKind.Bollard;
+    /// <summary>
+    /// Small props a town draws only near it: nothing here is the cover a distant shooter aims at (crates,
+    /// drums and the bus shelter are, so they stay drawn with the cars and containers).
+    /// </summary>
+    public static bool IsDetail(PropKind kind) => kind is PropKind.Bench or PropKind.LampPost or PropKind.Bin
+        or PropKind.PicnicTable or PropKind.Floodlight or PropKind.Flagpole or PropKind.Bollard;
 
     private static float CrateSize(int variant) => variant == 0 ? 1.0f : 0.8f;
 

@@ -133,7 +133,15 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
             Assert.All(detail.renderers, r => Assert.False(r.Enabled));
             Assert.All(detail.farRenderers, r => Assert.True(r.Enabled));
             Assert.All(detail.groups, g => Assert.All(g.renderers, r => Assert.False(r.Enabled)));
-            // What a player takes cover behind stays solid however far the camera is.
+            // What a player takes cover behind stays drawn and solid however far the camera is.
+            var drawn = new List<Engine.Rendering.MeshRenderer>();
+            foreach (Transform child in town.Transform.Children)
+                if (child.GameObject.Name is "Crate" or "Barrel" or "Car" or "Truck" or "Container" or "JerseyBarrier" or "BusShelter")
+                {
+                    drawn.Clear();
+                    child.GameObject.GetComponentsInChildren(drawn);
+                    Assert.All(drawn, r => Assert.True(r.Enabled, $"{child.GameObject.Name} at {child.Position} is not drawn from afar"));
+                }
             colliders.Clear();
             town.GameObject.GetComponentsInChildren(colliders);
             Assert.Equal(solid, colliders.Count(c => c.Enabled));
