@@ -34,6 +34,35 @@ public sealed class MenuTests
         Assert.InRange(int.Parse(name[5..]), 0, 998);
     }
 
+    [Fact]
+    public void EachInstallDrawsItsOwnGuestNameAndKeepsIt()
+    {
+        // The same engine seed on two computers: the names must still come from each install's own draw.
+        using var a = new ServicesFixture(seed: 1);
+        a.LoadMenu();
+        a.Tick();
+        int seedA = a.Engine.Preferences.GetInt(SettingKeys.InstallSeed);
+        string nameA = a.Engine.Preferences.GetString(SettingKeys.Username);
+        Assert.True(a.Engine.Preferences.Save());
+        using (var b = new ServicesFixture(seed: 1))
+        {
+            b.LoadMenu();
+            b.Tick();
+            Assert.True(b.Engine.Preferences.HasKey(SettingKeys.InstallSeed));
+            Assert.NotEqual(seedA, b.Engine.Preferences.GetInt(SettingKeys.InstallSeed));
+            Assert.Equal(InstallSeed.GuestName(b.Engine.Preferences.GetInt(SettingKeys.InstallSeed)), b.Engine.Preferences.GetString(SettingKeys.Username));
+        }
+        Assert.Equal(InstallSeed.GuestName(seedA), nameA);
+
+        // The same install started again keeps its seed and its name.
+        var again = new ServicesFixture(seed: 1, folder: a.Folder);
+        again.LoadMenu();
+        again.Tick();
+        Assert.Equal(seedA, again.Engine.Preferences.GetInt(SettingKeys.InstallSeed));
+        Assert.Equal(nameA, again.Engine.Preferences.GetString(SettingKeys.Username));
+        again.Engine.Dispose();
+    }
+
     [Theory]
     [InlineData(0.25f, "25 %")]
     [InlineData(0.5f, "50 %")]
