@@ -64,6 +64,32 @@ public sealed class MenuTests
     }
 
     [Theory]
+    [InlineData(null, false)] // this build's own setting: none given
+    [InlineData("", false)]
+    [InlineData("http://vornhollow.example/maker", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://vornhollow.example/maker", true)]
+    public void TheMakersPageButtonsShowAndOpenOnlyAnHttpsAddress(string? address, bool shown)
+    {
+        using var f = new ServicesFixture();
+        var opened = new List<string>();
+        f.Engine.Services.WebPages = new WebPageOpener(f.Engine.Log, info => opened.Add(info.ArgumentList[0]));
+        f.LoadMenu();
+        f.Tick();
+        MenuManager m = f.Menu;
+        Assert.Equal(2, m.socialButtons.Count);
+        if (address != null)
+        {
+            m.socialPageAddress = address;
+            m.ShowMakerPage();
+        }
+        foreach (var button in m.socialButtons) Assert.Equal(shown, button.ActiveSelf);
+        m.OpenTwitterPage();
+        Assert.Equal(shown ? new[] { address! } : [], opened);
+    }
+
+    [Theory]
     [InlineData(0.25f, "25 %")]
     [InlineData(0.5f, "50 %")]
     [InlineData(1f, "100 %")]
