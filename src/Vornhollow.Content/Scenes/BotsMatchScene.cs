@@ -2,8 +2,10 @@ using System.Numerics;
 using Vornhollow.Content.Items;
 using Vornhollow.Content.Match;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
+using Vornhollow.Game.Loot;
 
 namespace Vornhollow.Content.Scenes;
 
@@ -32,11 +34,16 @@ public sealed class StandInLoot : Behaviour
         var points = new List<GameObject>();
         Engine.FindAllWithTag(GameTags.ItemSpawnPoint, points);
         var rng = new RandomSource(Engine.Options.Seed * 7919 + 17);
+        var covering = new List<Collider>();
+        var scratch = new List<Collider>();
         foreach (GameObject p in points)
         {
             if (rng.Value > 0.7f) continue;
             LootItem item = LootItems.All[rng.Range(0, LootItems.All.Count)];
-            if (Engine.Templates.Contains(item.TemplateName)) Engine.Instantiate(item.TemplateName, p.Transform.Position, Quaternion.Identity);
+            if (!Engine.Templates.Contains(item.TemplateName)) continue;
+            // Never inside a crate or a wall.
+            if (ItemPlacement.FindClearPlace(Engine.Physics, p.Transform.Position, covering, scratch, out Vector3 at))
+                Engine.Instantiate(item.TemplateName, at, Quaternion.Identity);
         }
     }
 }
