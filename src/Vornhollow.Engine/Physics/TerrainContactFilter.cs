@@ -15,12 +15,12 @@ internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilt
     {
         if (proxyA is TerrainField fa)
         {
-            if (proxyB is RigidBodyShape sb && Collide(fa, sb)) fa.Collide(world.World, sb);
+            if (proxyB is RigidBodyShape sb && Collide(fa, sb)) fa.Collide(world.World, sb, world.StepDt);
             return false;
         }
         if (proxyB is TerrainField fb)
         {
-            if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa);
+            if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa, world.StepDt);
             return false;
         }
         if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return false;
