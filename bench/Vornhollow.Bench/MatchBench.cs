@@ -73,7 +73,7 @@ public static class MatchBench
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - c0;
             if (timeline && i % 600 == 0 && manager != null && botManager != null)
-                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}");
+                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} workingSetMB={Environment.WorkingSet / 1048576.0:0}");
             if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
             if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
             {

@@ -175,6 +175,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
+        bool sceneFirstFrame = Scenes.FirstFramePending;
         Time.BeginFrame(deltaTime);
         Dispatcher.RunPending();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
@@ -204,6 +205,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.ProcessDestroys();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
         if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.SaveWhenDue(Time.Now);
+        if (sceneFirstFrame) Scenes.SettleLoad();
         Scenes.EndOfFrame();
     }
 

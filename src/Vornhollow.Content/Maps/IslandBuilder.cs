@@ -105,7 +105,7 @@ public static class IslandBuilder
         look.LayerColors.Add(new Color(0.24f, 0.36f, 0.17f)); // forest floor
         look.LayerColors.Add(new Color(0.63f, 0.6f, 0.36f));  // dry grass
         look.LayerColors.Add(new Color(0.47f, 0.44f, 0.4f));  // cliffs
-        look.MarkChanged();
+        GroundDetail.Apply(look);
         var generation = go.AddComponent(new TerrainGeneration
         {
             cliffsIndex = IslandDimensions.CliffsIndex,

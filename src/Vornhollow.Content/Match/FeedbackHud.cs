@@ -8,7 +8,7 @@ using static Vornhollow.Content.Match.HudKit;
 namespace Vornhollow.Content.Match;
 
 /// <summary>
-/// The combat feedback on the match canvas: the pain vignette under everything, the hit marker and the
+/// The combat feedback on the match canvas: the pain vignette and the gas pulse under everything, the hit marker and the
 /// damage arrow at the centre, and the kill feed line under the top edge.
 /// </summary>
 public static class FeedbackHud
@@ -25,6 +25,9 @@ public static class FeedbackHud
         Image pain = Panel(Fill(canvas, "Pain"), new Color(0f, 0f, 0f, 0f), blocks: false);
         pain.Sprite = Shape("Pain Vignette", 256, 144, Vignette);
         gm.painImage = pain;
+        Image gas = Panel(Fill(canvas, "Gas Pulse"), new Color(0f, 0f, 0f, 0f), blocks: false);
+        gas.Sprite = pain.Sprite;
+        gm.gasImage = gas;
     }
 
     /// <summary>Opacity of the vignette at (u, v), both 0..1 across the screen.</summary>

@@ -9,6 +9,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Animation;
 using Vornhollow.Engine.Animation.Procedural;
 using Vornhollow.Engine.Audio;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
@@ -172,6 +173,13 @@ public static class PlayerTemplate
             Mode = FogMode.Exponential,
             Density = 0.12f,
         };
+        look.gasFog = new FogProfile
+        {
+            Name = "Gas Haze",
+            Color = new Color(0.3f, 0.38f, 0.66f),
+            Mode = FogMode.Exponential,
+            Density = 0.018f,
+        };
 
         var parachute = root.AddComponent<Parachute>();
         parachute.parachute = canopy;
@@ -196,12 +204,22 @@ public static class PlayerTemplate
         footsteps.runRate = 0.3f;
     }
 
-    // The model library's canopy, hung from a harness point at the shoulders.
+    /// <summary>
+    /// How far the jumper's own canopy is trimmed forward about the harness: enough that its leading
+    /// edge, lines and risers show at the top of the view when looking up as far as the descent allows.
+    /// </summary>
+    public const float CanopyTrim = 28f;
+
+    // The model library's canopy, hung from a harness point at the shoulders, a little behind the eye.
     private static GameObject BuildCanopy(GameObject root, ParachuteBuilder model)
     {
         GameObject canopy = root.CreateChild(CanopyName);
-        canopy.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        canopy.Transform.LocalPosition = new Vector3(0f, 0.45f, -0.15f);
         model.Build(canopy);
+        GameObject wing = canopy.Transform.Find(ParachuteBuilder.CanopyName)!.GameObject;
+        Quaternion trim = Rotations.Pitch(CanopyTrim);
+        wing.Transform.LocalRotation = trim;
+        wing.AddComponent(new CanopySway { trim = trim });
         canopy.SetActive(false);
         return canopy;
     }

@@ -34,7 +34,8 @@ public sealed class AirplaneBuilder
             prop.AddComponent(new Spinner { DegreesPerSecond = x < 0 ? 1440f : -1440f });
         }
         GameObject eject = model.CreateChild(EjectionLocation);
-        eject.Transform.LocalPosition = new Vector3(0f, -2.5f, -12.5f);
+        // Clear of the tail and below the ramp, so the jumper's first view is from outside the hull.
+        eject.Transform.LocalPosition = new Vector3(0f, -4f, -16f);
     }
 
     private static Mesh Hull()

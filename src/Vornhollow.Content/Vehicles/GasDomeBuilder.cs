@@ -5,7 +5,7 @@ using Vornhollow.Engine.Scene;
 namespace Vornhollow.Content.Vehicles;
 
 /// <summary>
-/// The gas zone: a translucent sphere of unit diameter seen from inside and out, so the object's
+/// The gas zone: a drifting, translucent sphere of unit diameter seen from inside and out, so the object's
 /// x scale is the zone's diameter.
 /// </summary>
 public sealed class GasDomeBuilder
@@ -20,7 +20,7 @@ public sealed class GasDomeBuilder
         root.AddComponent(new MeshRenderer
         {
             Mesh = _kit.GetMesh("Gas Dome", () => MeshShapes.DoubleSided(MeshBuilder.Sphere(0.5f, 48, 24, "Gas Dome"))),
-            Material = _kit.GetMaterial("Gas", () => new Material(ShaderKind.Transparent, "Gas") { Color = new Color(0.35f, 0.55f, 0.95f, 0.28f) }),
+            Material = _kit.GetMaterial("Gas", () => new Material(ShaderKind.Gas, "Gas") { Color = new Color(0.3f, 0.42f, 0.85f, 0.42f) }),
         });
     }
 }

@@ -58,12 +58,25 @@ internal sealed class GpuMeshCache
         return true;
     }
 
-    /// <summary>Mirrors Z and flips the winding so the picture keeps the engine's handedness.</summary>
-    public static RlMesh Build(Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] uvs, int[] indices)
+    /// <summary>
+    /// Mirrors Z and flips the winding so the picture keeps the engine's handedness. <paramref name="extra"/>,
+    /// when given, is four numbers per vertex for the shader's own use, in the tangent slot.
+    /// </summary>
+    public static RlMesh Build(Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] uvs, int[] indices, Vector4[]? extra = null)
     {
         int n = positions.Length;
         var m = new RlMesh(n, indices.Length / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+        if (extra != null)
+        {
+            m.AllocTangents();
+            Span<float> tan = m.TangentsAs<float>();
+            for (int i = 0; i < n; i++)
+            {
+                Vector4 e = extra[i];
+                tan[i * 4] = e.X; tan[i * 4 + 1] = e.Y; tan[i * 4 + 2] = e.Z; tan[i * 4 + 3] = e.W;
+            }
+        }
         Span<float> pos = m.VerticesAs<float>(), nor = m.NormalsAs<float>(), uv = m.TexCoordsAs<float>();
         Span<byte> col = m.ColorsAs<byte>();
         Span<ushort> idx = m.IndicesAs<ushort>();

@@ -6,9 +6,11 @@ namespace Vornhollow.Desktop.Rendering;
 /// <summary>One loaded shader with the host's uniform locations looked up once.</summary>
 internal sealed class HostShader
 {
-    public HostShader(string? vertex, string fragment, bool instanced = false)
+    /// <param name="contact">Upright faces darken near the ground (needs the terrain's heights bound as texture1).</param>
+    public HostShader(string? vertex, string fragment, bool instanced = false, bool contact = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? vertex!.Replace("#version 330", "#version 330\n#define INSTANCED") : vertex!, fragment);
+        string defines = (instanced ? "\n#define INSTANCED" : "") + (contact ? "\n#define CONTACT" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines.Length > 0 ? vertex!.Replace("#version 330", "#version 330" + defines) : vertex!, fragment);
         unsafe
         {
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -17,12 +19,12 @@ internal sealed class HostShader
         FogColor = Loc("fogColor"); FogParams = Loc("fogParams"); UvTransform = Loc("uvTransform");
         Time = Loc("time"); Quality = Loc("quality"); OccluderOffset = Loc("occluderOffset");
         ReticleOffset = Loc("reticleOffset"); Overlays = Loc("overlays"); Threshold = Loc("threshold"); Step = Loc("step");
-        Glow = Loc("glow"); Intensity = Loc("intensity"); Billboard = Loc("billboard");
+        Glow = Loc("glow"); Intensity = Loc("intensity"); Billboard = Loc("billboard"); DetailParams = Loc("detailParams"); GrassParams = Loc("grassParams"); ShoreRect = Loc("shoreRect"); ShoreOn = Loc("shoreOn");
     }
 
     public Shader Shader;
     public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogParams, UvTransform, Time, Quality,
-        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity, Billboard;
+        OccluderOffset, ReticleOffset, Overlays, Threshold, Step, Glow, Intensity, Billboard, DetailParams, GrassParams, ShoreRect, ShoreOn;
 
     public bool IsValid => Shader.Id > 0;
 

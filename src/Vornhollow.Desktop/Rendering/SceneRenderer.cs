@@ -27,12 +27,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TerrainChunks _terrain = new();
     private readonly TerrainTreeDrawer _trees = new();
+    private readonly GrassDrawer _grassTufts = new();
+    private readonly ShoreMap _shore = new();
     private readonly InstanceBuffer _instances;
     private readonly List<MeshRenderer> _sceneRenderers = new();
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat;
+    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas;
+    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat;
     private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
@@ -42,6 +44,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Raylib_cs.Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     private int _drawCalls;
+    /// <summary>How far the ground's detail lightens and darkens its colour.</summary>
+    private const float DetailStrength = 1.3f;
     private long _triangles;
 
     private sealed class Group
@@ -59,8 +63,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(engine.Log);
         _textures = new TextureCache();
         _instances = new InstanceBuffer(engine.Log, 4096);
-        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true);
+        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true);
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
@@ -68,8 +72,10 @@ internal sealed class SceneRenderer : IDisposable
         _bake = new HostShader(ShaderSources.LitVertex, ShaderSources.BakeFragment);
         _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
         _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.PixelLitFragment);
+        _grass = new HostShader(ShaderSources.GrassVertex, ShaderSources.GrassFragment, instanced: true);
+        _gas = new HostShader(ShaderSources.LitVertex, ShaderSources.GasFragment);
         if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
-            || !_ground.IsValid || !_decal.IsValid)
+            || !_ground.IsValid || !_decal.IsValid || !_grass.IsValid || !_gas.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
@@ -78,6 +84,8 @@ internal sealed class SceneRenderer : IDisposable
         _solidMat = MakeMaterial(_solid);
         _groundMat = MakeMaterial(_ground);
         _decalMat = MakeMaterial(_decal);
+        _grassMat = MakeMaterial(_grass);
+        _gasMat = MakeMaterial(_gas);
     }
 
     public TextureCache Textures => _textures;
@@ -94,9 +102,11 @@ internal sealed class SceneRenderer : IDisposable
         _engine.Rendering.TakeReleasedMeshes(_released);
         foreach (Mesh m in _released) _meshes.Free(m);
         _terrain.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } t ? t : null);
-        int slots = _trees.InstanceSlots;
+        _shore.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } st ? st : null);
+        int slots = _trees.InstanceSlots + _grassTufts.InstanceSlots;
         _trees.Sync(this, _engine);
-        if (_trees.InstanceSlots != slots) _instances.Reserve(_instances.Capacity + 2 * _trees.InstanceSlots);
+        _grassTufts.Sync(_engine.ActiveTerrain is { IsActiveAndEnabled: true } g ? g : null, _terrain.Look);
+        if (_trees.InstanceSlots + _grassTufts.InstanceSlots != slots) _instances.Reserve(_instances.Capacity + 2 * (_trees.InstanceSlots + _grassTufts.InstanceSlots));
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -107,6 +117,17 @@ internal sealed class SceneRenderer : IDisposable
         if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
         Prepare(ref _instMat, _litInstanced, material);
         DrawInstanced(gpu, _instMat, _litInstanced, instances);
+    }
+
+    /// <summary>Draws grass tufts of one detail layer, both sides of each blade, shrinking towards <paramref name="reach"/>.</summary>
+    public void DrawGrass(Mesh mesh, ReadOnlySpan<Matrix4x4> instances, float reach)
+    {
+        if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
+        _grass.Set(_grass.GrassParams, new Vector4(reach, 0.3f * reach, GrassDrawer.FullDensityDistance, 0f));
+        unsafe { _grassMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _grassMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
+        Rlgl.DisableBackfaceCulling();
+        DrawInstanced(gpu, _grassMat, _grass, instances);
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawTreePictures(TreeImpostors impostors, int prototype, ReadOnlySpan<Matrix4x4> trees)
@@ -208,6 +229,7 @@ internal sealed class SceneRenderer : IDisposable
         GroupOpaque(world, camera, camPos, frustum, limits);
         DrawGroups();
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
+        _grassTufts.Draw(this, camera, camPos, frustum, _terrain.Look, ref _triangles);
         DrawTerrain(camera, camPos, frustum, limits);
         DrawTransparent();
         _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
@@ -228,12 +250,23 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal, _grass, _gas])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
             s.Set(s.UvTransform, new Vector4(0, 0, 1, 1));
             s.Set(s.Time, time); s.Set(s.Quality, quality);
+        }
+        // The lit shaders ground upright faces by the terrain's heights.
+        unsafe
+        {
+            _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+            _instMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+        }
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced])
+        {
+            s.Set(s.ShoreOn, _shore.Ready ? 1f : 0f);
+            s.Set(s.ShoreRect, _shore.Rect);
         }
     }
 
@@ -256,7 +289,15 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawTerrain(Camera camera, Vector3 camPos, in Frustum frustum, in ViewLimits limits)
     {
         if (!camera.DrawsLayer(_engine.ActiveTerrain?.GameObject.Layer ?? 0)) return;
-        unsafe { _groundMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White; _groundMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
+        Vornhollow.Engine.Rendering.Texture2D? detail = _terrain.Look?.DetailTexture;
+        unsafe
+        {
+            _groundMat.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            _groundMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            _groundMat.Maps[(int)MaterialMapIndex.Metalness].Texture = detail != null ? _textures.Get(detail) : _white;
+        }
+        float tiling = _terrain.Look?.DetailTiling ?? 4f;
+        _ground.Set(_ground.DetailParams, new Vector4(1f / Math.Max(0.01f, tiling), detail != null ? DetailStrength : 0f, 0f, 0f));
         float bias = Math.Max(0.1f, camera.TerrainLodBias);
         IReadOnlyList<TerrainChunks.Chunk> chunks = _terrain.Chunks;
         if (_chunkOrder.Length < chunks.Count) { _chunkOrder = new int[chunks.Count]; _chunkDistance = new float[chunks.Count]; }
@@ -441,6 +482,7 @@ internal sealed class SceneRenderer : IDisposable
             case ShaderKind.Water: shader = _water; return ref _waterMat;
             case ShaderKind.Unlit: shader = _unlit; return ref _unlitMat;
             case ShaderKind.Decal: shader = _decal; return ref _decalMat;
+            case ShaderKind.Gas: shader = _gas; return ref _gasMat;
             default: shader = _lit; return ref _litMat;
         }
     }
@@ -464,7 +506,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         // A water material that says its quality keeps it; otherwise the display's quality level decides.
         if (m.Shader == ShaderKind.Water)
+        {
             shader.Set(shader.Quality, (m.HasProperty("_Quality") ? m.GetFloat("_Quality") > 0.5f : _engine.Rendering.Display.QualityLevel >= 4) ? 1f : 0f);
+            SetGround(maps, shader);
+        }
+        if (m.Shader == ShaderKind.Gas) SetGround(maps, shader);
+    }
+
+    // The terrain's heights, for shaders that fade or shade by the depth of what lies under them.
+    private unsafe void SetGround(MaterialMap* maps, HostShader shader)
+    {
+        maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+        shader.Set(shader.ShoreOn, _shore.Ready ? 1f : 0f);
+        shader.Set(shader.ShoreRect, _shore.Rect);
     }
 
     private static RlMaterial MakeMaterial(HostShader shader)
@@ -483,6 +537,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _terrain.Free();
+        _shore.Dispose();
         _trees.Dispose();
         _instances.Dispose();
         _meshes.FreeAll();
@@ -490,8 +545,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas]) s.Unload();
     }
 }

@@ -22,9 +22,12 @@ internal static class ShaderSources
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceTransform;
         #endif
+        #ifdef CONTACT
+        uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
+        #endif
         uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
         out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor;
-        out vec4 fragTint; out vec3 fragFog;
+        out vec4 fragTint; out vec3 fragFog; out vec2 fragContact;
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
@@ -42,17 +45,27 @@ internal static class ShaderSources
             float f = fogAmount(length(fragPos - viewPos));
             fragTint = vec4(base.rgb * (ambient + sunColor * diffuse) * (1.0 - f), base.a);
             fragFog = fogColor.rgb * f;
+            // Walls and other upright faces darken over the last metre above the ground (texture1 holds
+            // the terrain's heights): the height is linear up a face, so it is read per vertex and the
+            // band comes out sharp per pixel.
+            fragContact = vec2(10.0, 0.0);
+        #ifdef CONTACT
+            float upright = 1.0 - smoothstep(0.35, 0.7, abs(normalize(fragNormal).y));
+            if (shoreOn > 0.5 && upright > 0.0)
+                fragContact = vec2(fragPos.y - textureLod(texture1, (vec2(fragPos.x, -fragPos.z) - shoreRect.xy) * shoreRect.zw, 0.0).r, upright);
+        #endif
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog;
+        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog; in vec2 fragContact;
         uniform sampler2D texture0; uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
             vec4 t = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
-            finalColor = vec4(t.rgb * fragTint.rgb + fragFog, t.a * fragTint.a);
+            float contact = 1.0 - 0.45 * fragContact.y * (1.0 - smoothstep(0.0, 0.9, fragContact.x));
+            finalColor = vec4(t.rgb * fragTint.rgb * contact + fragFog, t.a * fragTint.a);
         }
         """;
 
@@ -72,26 +85,75 @@ internal static class ShaderSources
         """;
 
     // The ground: smooth normals over cells of a few metres, so the light and the fog are worked out
-    // per vertex and the many pixels it covers only take their colour.
+    // per vertex; a pixel adds the close-up detail, whose mix of patterns comes with the vertex (in the
+    // tangent slot) from the layers painted there.
     public const string TerrainVertex = "#version 330\n" + LightAndFog + """
-        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; in vec4 vertexTangent;
         uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
-        out vec4 fragColor;
+        uniform vec4 detailParams; // 1 / metres per repeat, strength
+        out vec3 fragLit; out vec3 fragFog; out vec4 fragDetail; out vec2 fragUv;
         void main() {
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matModel) * vertexNormal);
             vec4 base = colDiffuse * vertexColor;
-            vec3 lit = base.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0));
-            fragColor = vec4(mix(lit, fogColor.rgb, fogAmount(length(p - viewPos))), base.a);
+            float f = fogAmount(length(p - viewPos));
+            // Broad mottling from sample to sample, so the detail's repeat does not show over a field.
+            float mottle = fract(sin(dot(floor(p.xz * 0.5 + 0.5), vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            float strength = detailParams.y * length(vertexTangent);
+            base.rgb *= 1.0 + 0.16 * mottle * min(strength, 1.0);
+            fragLit = base.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0)) * (1.0 - f);
+            fragFog = fogColor.rgb * f;
+            fragDetail = vertexTangent * detailParams.y;
+            fragUv = p.xz * detailParams.x;
         }
         """;
 
+    // One read of the detail a pixel: on llvmpipe every read of the ground's many pixels counts.
     public const string TerrainFragment = """
         #version 330
-        in vec4 fragColor;
+        in vec3 fragLit; in vec3 fragFog; in vec4 fragDetail; in vec2 fragUv;
+        uniform sampler2D texture1;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main() {
+            float v = dot(texture(texture1, fragUv) - 0.5, fragDetail);
+            finalColor = vec4(fragLit * (1.0 + v) + fragFog, 1.0);
+        }
+        """;
+
+    // A tuft of the grass detail: one triangle per blade, lit as the ground under it is, its tips moved
+    // by the wind, and shrunk into the ground towards the edge of reach so tufts grow in rather than pop.
+    public const string GrassVertex = "#version 330\n" + LightAndFog + """
+        in vec3 vertexPosition; in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp; uniform float time;
+        uniform vec4 grassParams; // reach, width of the band over which tufts shrink, distance of full density
+        out vec3 fragColour;
+        void main() {
+            mat4 model = instanceTransform;
+            // The tuft's rank in its block rides in a spare slot: those ranked past the share that
+            // stands at this distance shrink away, so the grass thins smoothly with distance.
+            float rank = model[0].w;
+            model[0].w = 0.0;
+            vec3 foot = model[3].xyz;
+            float dist = length(foot - viewPos);
+            float share = min(1.0, grassParams.z / max(dist, 0.01));
+            float grow = clamp((grassParams.x - dist) / grassParams.y, 0.0, 1.0) * clamp((share - rank) * 8.0, 0.0, 1.0);
+            float tip = vertexPosition.y;
+            vec3 p = (model * vec4(vertexPosition.x, vertexPosition.y * grow, vertexPosition.z, 1.0)).xyz;
+            float wind = sin(time * 1.9 + foot.x * 0.31 + foot.z * 0.23) + 0.5 * sin(time * 3.3 + foot.x * 0.73 - foot.z * 0.41);
+            p.xz += vec2(0.06, 0.035) * wind * tip * grow;
+            gl_Position = mvp * vec4(p, 1.0);
+            float diffuse = max(-sunDir.y, 0.0);
+            fragColour = mix(vertexColor.rgb * (ambient + sunColor * diffuse), fogColor.rgb, fogAmount(dist));
+        }
+        """;
+
+    public const string GrassFragment = """
+        #version 330
+        in vec3 fragColour;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColour, 1.0); }
         """;
 
     // A tree far away: one quad per instance, turned to face the eye about the tree's middle, showing
@@ -148,27 +210,81 @@ internal static class ShaderSources
         }
         """;
 
+    // The sea. Its depth at a pixel comes from the terrain's heights (texture1, in world metres): the
+    // shallows are clear and pale, the deep water dark and opaque, so the sea floor and where it ends
+    // never show; foam lies along the shore and breaks in bands that run in towards it. "quality" 1
+    // is the rich look (choppy waves, the sun's glints, clearer shallows), 0 the plain one (a slow
+    // swell, foam at the edge, more opaque).
     public const string WaterFragment = "#version 330\n" + LightAndFog + """
         in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor;
         uniform vec4 colDiffuse; uniform float time; uniform float quality;
+        uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
         out vec4 finalColor;
         void main() {
-            vec3 n = normalize(fragNormal);
+            vec2 p = vec2(fragPos.x, -fragPos.z);
+            float depth = 6.0;
+            if (shoreOn > 0.5) depth = fragPos.y - texture(texture1, (p - shoreRect.xy) * shoreRect.zw).r;
+            float deep = smoothstep(0.0, 4.5, depth);
+            vec3 n = vec3(0.0, 1.0, 0.0);
+            float t = time;
             if (quality > 0.5) {
-                vec2 p = fragPos.xz;
-                n = normalize(n + vec3(0.06 * sin(p.x * 0.35 + time * 1.3) + 0.04 * sin((p.x + p.y) * 0.8 + time * 2.1),
-                                       0.0,
-                                       0.06 * cos(p.y * 0.3 + time * 1.1) + 0.04 * cos((p.x - p.y) * 0.7 + time * 1.7)));
+                n.x += 0.07 * sin(p.x * 0.35 + t * 1.3) + 0.05 * sin((p.x + p.y) * 0.8 + t * 2.1) + 0.025 * sin(p.x * 2.3 - p.y * 1.7 + t * 3.4);
+                n.z += 0.07 * cos(p.y * 0.3 + t * 1.1) + 0.05 * cos((p.x - p.y) * 0.7 + t * 1.7) + 0.025 * cos(p.y * 2.1 + p.x * 1.3 - t * 3.1);
+            } else {
+                n.x += 0.035 * sin(p.x * 0.12 + p.y * 0.05 + t * 0.55);
+                n.z += 0.035 * cos(p.y * 0.11 - p.x * 0.04 + t * 0.45);
             }
+            n = normalize(n);
             vec3 toEye = normalize(viewPos - fragPos);
             float diffuse = max(dot(n, -sunDir), 0.0);
-            vec3 lit = colDiffuse.rgb * fragColor.rgb * (ambient + sunColor * diffuse);
-            float glint = quality > 0.5 ? pow(max(dot(reflect(sunDir, n), toEye), 0.0), 64.0) : 0.0;
+            vec3 shallow = vec3(0.3, 0.62, 0.6);
+            vec3 body = mix(shallow, colDiffuse.rgb * fragColor.rgb, deep);
+            vec3 lit = body * (ambient + sunColor * diffuse);
             float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 c = mix(lit, vec3(0.75, 0.85, 0.95), fresnel * 0.5) + sunColor * glint;
-            float a = clamp(colDiffuse.a + fresnel * 0.35, 0.0, 1.0);
+            vec3 c = mix(lit, vec3(0.75, 0.85, 0.95), fresnel * 0.5);
+            if (quality > 0.5) c += sunColor * pow(max(dot(reflect(sunDir, n), toEye), 0.0), 64.0);
+            // Foam: a line where the water thins out at the shore, and bands breaking in towards it.
+            float wobble = sin(p.x * 0.09 + p.y * 0.07 + t * 0.3) * 2.0 + sin(p.x * 0.31 - p.y * 0.23) * 0.8;
+            float edge = 1.0 - smoothstep(0.05, 0.35 + 0.1 * sin(t * 0.9 + wobble), depth);
+            float bands = smoothstep(0.55, 0.95, sin(depth * 7.0 - t * (quality > 0.5 ? 1.7 : 1.1) + wobble)) * (1.0 - smoothstep(0.3, 1.5, depth));
+            float grain = 0.65 + 0.35 * sin(p.x * 2.7 + t * 0.8) * sin(p.y * 3.1 - t * 0.6);
+            float foam = clamp((edge * 0.85 + bands * (quality > 0.5 ? 0.5 : 0.35)) * grain, 0.0, 1.0) * step(0.0, depth);
+            c = mix(c, vec3(0.93, 0.96, 0.97) * (ambient + sunColor * 0.8), foam);
+            float clear = quality > 0.5 ? 0.35 : 0.55;
+            float a = mix(clear, max(colDiffuse.a, 0.96), deep);
+            a = clamp(max(a + fresnel * 0.3, foam), 0.0, 1.0);
             float f = fogAmount(length(fragPos - viewPos));
             finalColor = vec4(mix(c, fogColor.rgb, f), mix(a, 1.0, f));
+        }
+        """;
+
+    // The gas wall. Swirls drift through it (a few crossed sines of the world position and time: cheap
+    // on the software renderer), it is thicker where the eye looks along it, and it thins out over the
+    // last metres above the ground (texture1 holds the terrain's heights, as for the sea), so there is
+    // no hard line where it meets the terrain. Its colour is darkened rather than lightened by the sun,
+    // so what lies behind is tinted, not bleached.
+    public const string GasFragment = "#version 330\n" + LightAndFog + """
+        in vec3 fragPos; in vec3 fragNormal;
+        uniform vec4 colDiffuse; uniform float time;
+        uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
+        out vec4 finalColor;
+        void main() {
+            vec3 p = fragPos;
+            float t = time;
+            float swirl = sin(p.x * 0.041 + t * 0.23 + 2.0 * sin(p.y * 0.052 - t * 0.11))
+                        * sin(p.z * 0.047 - t * 0.19 + 1.5 * sin(p.x * 0.029 + t * 0.07));
+            float fine = sin((p.x + p.z) * 0.13 + p.y * 0.17 - t * 0.6) * sin((p.x - p.z) * 0.11 - p.y * 0.07 + t * 0.45);
+            float n = 0.5 + 0.35 * swirl + 0.15 * fine;
+            float above = 30.0;
+            if (shoreOn > 0.5) above = p.y - texture(texture1, (vec2(p.x, -p.z) - shoreRect.xy) * shoreRect.zw).r;
+            float foot = smoothstep(-0.5, 3.5, above + 2.0 * (n - 0.5));
+            vec3 toEye = normalize(viewPos - p);
+            float edgeOn = 1.0 - abs(dot(normalize(fragNormal), toEye));
+            vec3 deep = colDiffuse.rgb * 0.55, light = mix(colDiffuse.rgb, vec3(0.8, 0.85, 0.95), 0.25);
+            vec3 c = mix(deep, light, n) * (0.55 + 0.45 * (ambient + sunColor * 0.5));
+            float a = colDiffuse.a * (0.6 + 0.8 * n) * (0.8 + 0.7 * edgeOn * edgeOn) * foot;
+            float f = fogAmount(length(p - viewPos));
+            finalColor = vec4(mix(c, fogColor.rgb, f * 0.6), clamp(a, 0.0, 0.92));
         }
         """;
 
@@ -204,8 +320,11 @@ internal static class ShaderSources
         uniform sampler2D texture0; uniform float threshold; uniform vec2 step;
         out vec4 finalColor;
         vec3 bright(vec2 uv) {
+            // Only what is brighter than the threshold glows, and the share grows with the square of
+            // the excess: a sunlit white wall keeps its edges, a flash or a glint blooms.
             vec3 c = texture(texture0, uv).rgb;
-            return c * smoothstep(threshold, 1.0, max(max(c.r, c.g), c.b));
+            float k = max(dot(c, vec3(0.2126, 0.7152, 0.0722)) - threshold, 0.0) / max(1.0 - threshold, 0.001);
+            return c * k * k;
         }
         void main() {
             const float o[4] = float[4](-6.0, -2.0, 2.0, 6.0);

@@ -46,6 +46,9 @@ internal sealed class TerrainChunks
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
+    /// <summary>The look of the terrain drawn, if it has one.</summary>
+    public TerrainAppearance? Look { get; private set; }
+
     /// <summary>Builds or frees chunks so they show <paramref name="terrain"/>; false when there is nothing to draw.</summary>
     public bool Sync(Terrain? terrain)
     {
@@ -60,6 +63,7 @@ internal sealed class TerrainChunks
         _alphaVersion = terrain.Data.AlphamapsVersion;
         _colourVersion = colourVersion;
         _position = terrain.Position;
+        Look = look;
         Build(terrain, look);
         return _chunks.Count > 0;
     }
@@ -70,6 +74,7 @@ internal sealed class TerrainChunks
             foreach (RlMesh m in c.Lods) Raylib_cs.Raylib.UnloadMesh(m);
         _chunks.Clear();
         _terrain = null;
+        Look = null;
     }
 
     private void Build(Terrain terrain, TerrainAppearance? look)
@@ -77,6 +82,7 @@ internal sealed class TerrainChunks
         TerrainData d = terrain.Data;
         int n = d.HeightmapResolution;
         Color32[] colours = VertexColours(d, look);
+        Vector4[] detail = VertexDetail(d, look);
         Vector3[] normals = new Vector3[n * n];
         for (int r = 0; r < n; r++)
             for (int c = 0; c < n; c++)
@@ -116,7 +122,7 @@ internal sealed class TerrainChunks
                 Vector3 p = terrain.Position;
                 chunk.Bounds = new Bounds(p + new Vector3(c0 * s.X, minY - 1f, r0 * s.Y), p + new Vector3((c0 + cellsX) * s.X, maxY + 1f, (r0 + cellsZ) * s.Y));
                 for (int lod = 0; lod < Strides.Length; lod++)
-                    chunk.Lods[lod] = BuildChunk(terrain, normals, colours, c0, r0, cellsX, cellsZ, Strides[lod], seam + 1f, out chunk.Triangles[lod]);
+                    chunk.Lods[lod] = BuildChunk(terrain, normals, colours, detail, c0, r0, cellsX, cellsZ, Strides[lod], seam + 1f, out chunk.Triangles[lod]);
                 _chunks.Add(chunk);
             }
     }
@@ -145,6 +151,32 @@ internal sealed class TerrainChunks
         return result;
     }
 
+    // How much of each detail pattern the ground shows at each sample: its layers' shares, weighted.
+    private static Vector4[] VertexDetail(TerrainData d, TerrainAppearance? look)
+    {
+        int n = d.HeightmapResolution, layers = d.AlphamapLayers;
+        var result = new Vector4[n * n];
+        if (look?.DetailTexture == null) return result;
+        Span<Vector4> layerDetail = layers <= 64 ? stackalloc Vector4[layers] : new Vector4[layers];
+        for (int l = 0; l < layers; l++) layerDetail[l] = look.LayerDetailOf(l);
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+            {
+                int ac = Math.Min(d.AlphamapWidth - 1, c * d.AlphamapWidth / Math.Max(1, n - 1));
+                int ar = Math.Min(d.AlphamapHeight - 1, r * d.AlphamapHeight / Math.Max(1, n - 1));
+                Vector4 sum = Vector4.Zero;
+                float total = 0f;
+                for (int l = 0; l < layers; l++)
+                {
+                    float w = d.GetAlpha(ac, ar, l);
+                    sum += layerDetail[l] * w;
+                    total += w;
+                }
+                result[r * n + c] = total > 1e-4f ? sum / total : layerDetail.Length > 0 ? layerDetail[0] : Vector4.Zero;
+            }
+        return result;
+    }
+
     // The largest height difference between the full grid and the surface of every stride-th sample,
     // split along the same diagonal as the chunk's triangles.
     private static float StrideError(TerrainData d, int c0, int r0, int cellsX, int cellsZ, int stride)
@@ -168,7 +200,7 @@ internal sealed class TerrainChunks
         return worst;
     }
 
-    private static RlMesh BuildChunk(Terrain terrain, Vector3[] normals, Color32[] colours, int c0, int r0, int cellsX, int cellsZ, int stride, float skirt, out int triangles)
+    private static RlMesh BuildChunk(Terrain terrain, Vector3[] normals, Color32[] colours, Vector4[] detail, int c0, int r0, int cellsX, int cellsZ, int stride, float skirt, out int triangles)
     {
         TerrainData d = terrain.Data;
         int n = d.HeightmapResolution;
@@ -180,6 +212,7 @@ internal sealed class TerrainChunks
         var nor = new Vector3[pos.Length];
         var col = new Color32[pos.Length];
         var uv = new Vector2[pos.Length];
+        var det = new Vector4[pos.Length];
         var idx = new List<int>(qx * qz * 6 + (qx + qz) * 12);
         Vector2 s = d.HeightmapScale;
         Vector3 origin = terrain.Position;
@@ -193,6 +226,7 @@ internal sealed class TerrainChunks
                 pos[v] = origin + new Vector3(c * s.X, d.GetHeight(c, r), r * s.Y);
                 nor[v] = normals[r * n + c];
                 col[v] = colours[r * n + c];
+                det[v] = detail[r * n + c];
                 uv[v] = new Vector2((float)c / (n - 1), (float)r / (n - 1));
             }
         for (int j = 0; j < qz; j++)
@@ -212,7 +246,7 @@ internal sealed class TerrainChunks
             {
                 int g = edge(k);
                 pos[next] = pos[g] - new Vector3(0, skirt, 0);
-                nor[next] = nor[g]; col[next] = col[g]; uv[next] = uv[g];
+                nor[next] = nor[g]; col[next] = col[g]; uv[next] = uv[g]; det[next] = det[g];
                 next++;
             }
             for (int k = 0; k + 1 < count; k++)
@@ -229,7 +263,7 @@ internal sealed class TerrainChunks
 
         int[] indices = idx.ToArray();
         triangles = indices.Length / 3;
-        return GpuMeshCache.Build(pos, nor, col, uv, indices);
+        return GpuMeshCache.Build(pos, nor, col, uv, indices, det);
     }
 
     // Engine winding: clockwise from the front, so (b − a) × (c − a) points to the front.

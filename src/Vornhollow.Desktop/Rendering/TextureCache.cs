@@ -43,7 +43,13 @@ internal sealed class TextureCache
             Buffer.MemoryCopy(src, img.Data, t.Width * t.Height * 4L, t.Width * t.Height * 4L);
         Texture2D gpu = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (t.Mipmapped && t.Bilinear)
+        {
+            // Bilinear within the nearest of the smaller copies: half the reads of blending two of them.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         _textures[t] = (gpu, t.Version);
         return gpu;

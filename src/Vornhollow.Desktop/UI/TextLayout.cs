@@ -6,13 +6,19 @@ namespace Vornhollow.Desktop.UI;
 
 /// <summary>
 /// A text broken into lines and same-face pieces, with pen positions relative to its rectangle's
-/// top-left corner, ready to draw with codepoint arrays (no string marshalling per frame).
+/// top-left corner, ready to draw with codepoint arrays (no string marshalling per frame). Its buffers
+/// only grow, so a label whose text changes in play (a countdown, a counter) lays out without allocating.
 /// </summary>
 internal sealed class TextLayout
 {
-    public readonly record struct Piece(int[] Codepoints, bool Bold, Vector2 Offset);
+    /// <summary>A same-face stretch of one line: <see cref="Length"/> codepoints from <see cref="Start"/>.</summary>
+    public readonly record struct Piece(int Start, int Length, bool Bold, Vector2 Offset);
 
     private readonly List<Piece> _pieces = new();
+    private readonly List<(int Start, int End)> _lines = new();
+    private bool[] _bold = new bool[32];
+    private float[] _advance = new float[32];
+    private int[] _codepoints = new int[32];
 
     public IReadOnlyList<Piece> Pieces => _pieces;
     public int Version { get; private set; } = -1;
@@ -27,16 +33,24 @@ internal sealed class TextLayout
         PixelSize = pixelSize;
         Box = box;
         _pieces.Clear();
+        _lines.Clear();
         if (text.Length == 0) return;
-
-        var bold = new bool[text.Length];
+        if (_bold.Length < text.Length)
+        {
+            int size = Math.Max(text.Length, _bold.Length * 2);
+            _bold = new bool[size];
+            _advance = new float[size];
+            _codepoints = new int[size];
+        }
+        bool[] bold = _bold;
+        float[] advance = _advance;
+        Array.Clear(bold, 0, text.Length);
         foreach (TextRun r in runs)
             for (int i = r.Start; i < r.Start + r.Length && i < text.Length; i++) bold[i] = r.Bold;
-        var advance = new float[text.Length];
         for (int i = 0; i < text.Length; i++)
             advance[i] = text[i] == '\n' ? 0 : UiFonts.Advance(fonts.Pick(pixelSize, bold[i]), text[i], pixelSize);
 
-        var lines = new List<(int Start, int End)>();
+        List<(int Start, int End)> lines = _lines;
         int lineStart = 0, lastSpace = -1;
         float x = 0;
         for (int i = 0; i < text.Length; i++)
@@ -82,9 +96,8 @@ internal sealed class TextLayout
                 int j = i;
                 float w = 0;
                 while (j < e && bold[j] == bold[i]) w += advance[j++];
-                var cps = new int[j - i];
-                for (int k = i; k < j; k++) cps[k - i] = text[k];
-                _pieces.Add(new Piece(cps, bold[i], new Vector2(pen, y)));
+                for (int k = i; k < j; k++) _codepoints[k] = text[k];
+                _pieces.Add(new Piece(i, j - i, bold[i], new Vector2(pen, y)));
                 pen += w;
                 i = j;
             }
@@ -96,8 +109,8 @@ internal sealed class TextLayout
         foreach (Piece p in _pieces)
         {
             Font f = fonts.Pick(PixelSize, p.Bold);
-            fixed (int* cps = p.Codepoints)
-                Raylib.DrawTextCodepoints(f, cps, p.Codepoints.Length, origin + p.Offset, PixelSize, 0f, color);
+            fixed (int* cps = &_codepoints[p.Start])
+                Raylib.DrawTextCodepoints(f, cps, p.Length, origin + p.Offset, PixelSize, 0f, color);
         }
     }
 }

@@ -25,8 +25,8 @@ public sealed class Camera : Behaviour
     /// <summary>Distance fog; null for none.</summary>
     public FogProfile? Fog { get; set; }
     public bool BloomEnabled { get; set; }
-    /// <summary>Brightness above which pixels glow.</summary>
-    public float BloomThreshold { get; set; } = 0.75f;
+    /// <summary>Brightness (luminance, 0 to 1) above which pixels glow; sunlit white surfaces stay about it.</summary>
+    public float BloomThreshold { get; set; } = 0.9f;
     public float BloomIntensity { get; set; } = 0.6f;
     /// <summary>Bit per object layer that this camera draws.</summary>
     public int CullingMask { get; set; } = -1;

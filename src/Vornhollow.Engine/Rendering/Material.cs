@@ -55,7 +55,7 @@ public sealed class Material
     /// <summary>Draw order: below <see cref="TransparentQueue"/> opaque, from it on blended and sorted back to front.</summary>
     public int RenderQueue
     {
-        get => _renderQueue ?? (Shader is ShaderKind.Transparent or ShaderKind.Water or ShaderKind.Decal ? TransparentQueue : OpaqueQueue);
+        get => _renderQueue ?? (Shader is ShaderKind.Transparent or ShaderKind.Water or ShaderKind.Decal or ShaderKind.Gas ? TransparentQueue : OpaqueQueue);
         set => _renderQueue = value;
     }
 

@@ -20,4 +20,9 @@ public enum ShaderKind
     /// drawn a hair toward the eye so it never flickers against the surface under it, near or far.
     /// </summary>
     Decal,
+    /// <summary>
+    /// The gas zone's wall: blended, drifting in coloured swirls, thicker where it is seen edge-on and
+    /// fading out where it meets the ground, so it has depth and no hard line along the terrain.
+    /// </summary>
+    Gas,
 }

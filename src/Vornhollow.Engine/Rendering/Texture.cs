@@ -16,4 +16,7 @@ public abstract class Texture
 
     /// <summary>Smooth (bilinear) sampling; off gives hard pixels.</summary>
     public bool Bilinear { get; set; } = true;
+
+    /// <summary>Smaller copies are made for sampling far away, so a fine repeating pattern fades into its average instead of shimmering.</summary>
+    public bool Mipmapped { get; set; }
 }

@@ -31,6 +31,8 @@ public sealed class Look : Behaviour
     /// <summary>Mouse look turns the other way up and down ("Invert Y").</summary>
     public bool invertY;
     public FogProfile? defaultFog, underwaterFog;
+    /// <summary>The haze while the eye is in the gas: the wall's colour closing in, not a flat tint.</summary>
+    public FogProfile? gasFog;
     public Vector2 currentRotation;
     public Vector2 recoilRotation;
     public Vector2 finalRotation;
@@ -77,6 +79,8 @@ public sealed class Look : Behaviour
         defaultSensitivity = sensitivity;
         parachute = GetComponent<Parachute>();
         currentRotation = finalRotation = new Vector2(0f, Transform.LocalEulerAngles.Y);
+        // The frame of the jump is drawn before the first frame step: it already has the haze.
+        if (camera != null) camera.Fog = defaultFog;
     }
 
     /// <summary>"Look Sensitivity" 1..100 onto a gain of 1..10, clamped at both ends.</summary>
@@ -131,7 +135,8 @@ public sealed class Look : Behaviour
             playerWeapons.LocalRotation = Quaternion.Slerp(playerWeapons.LocalRotation, Rotations.FromEuler(weaponsTargetRotation), Math.Clamp(swaySmooth * dt, 0f, 1f));
 
         bool wet = manager != null && playerCamera != null && playerCamera.Position.Y < manager.waterHeight;
-        if (camera != null) camera.Fog = wet ? underwaterFog : defaultFog;
+        bool gassed = !wet && gasFog != null && manager != null && playerCamera != null && manager.InGas(playerCamera.Position);
+        if (camera != null) camera.Fog = wet ? underwaterFog : gassed ? gasFog : defaultFog;
         if (audioFilter != null) audioFilter.CutoffFrequency = wet ? 600f : 10000f;
     }
 

@@ -10,7 +10,8 @@ namespace Vornhollow.Game.Hud;
 /// <summary>
 /// One line under the minimap about the gas: when it comes ("Gas in 0:42"), and once it is there,
 /// how far the safe area's edge is and which way ("Safe area 340 m NE"), or that the player is inside.
-/// Distances are shown in steps of 10 m; each text is made once and kept.
+/// Distances are shown in steps of 10 m. Every text a match can show is made when the readout starts,
+/// so the line changing once a second (or every 10 m) allocates nothing during play.
 /// </summary>
 public sealed class GasReadout : Behaviour
 {
@@ -21,8 +22,22 @@ public sealed class GasReadout : Behaviour
     public Color calm = new(0.94f, 0.95f, 0.96f);
     public Color warning = new(1f, 0.5f, 0.38f);
 
-    private readonly Dictionary<int, string> _texts = new();
+    // Countdowns up to ten minutes and distances up to 4 km: more than any island's gas delay or width.
+    public const int PreparedCountdownSeconds = 600;
+    public const int PreparedTens = 400;
+
+    private readonly Dictionary<int, string> _texts = new((PreparedCountdownSeconds + 2) + PreparedTens * 8);
     private int _key = int.MinValue;
+
+    protected override void Start()
+    {
+        for (int seconds = 0; seconds <= PreparedCountdownSeconds; seconds++) Prepare(-1 - seconds);
+        Prepare(0);
+        for (int tens = 1; tens <= PreparedTens; tens++)
+            for (int point = 0; point < Points.Length; point++) Prepare(1 + tens * 8 + point);
+    }
+
+    private void Prepare(int key) => _texts.TryAdd(key, TextOf(key));
 
     protected override void Update()
     {

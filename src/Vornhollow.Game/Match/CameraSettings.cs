@@ -13,6 +13,6 @@ public static class CameraSettings
         // Absent keys read their first-run values: 0 would clip the whole world away.
         float distance = SettingDefaults.Float(preferences, SettingKeys.RenderingDistance, SettingDefaults.RenderingDistance);
         camera.FarClip = MathF.Max(SettingRanges.RenderingDistance(distance, SettingDefaults.RenderingDistance), camera.NearClip + 1f);
-        camera.BloomEnabled = SettingDefaults.Float(preferences, SettingKeys.GraphicsQuality, SettingDefaults.GraphicsQuality) >= 4f;
+        camera.BloomEnabled = GraphicsQuality.Read(preferences) >= GraphicsQuality.VeryHighFrom;
     }
 }

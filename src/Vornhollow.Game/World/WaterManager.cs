@@ -16,7 +16,7 @@ public sealed class WaterManager : Behaviour
 
     protected override void Awake()
     {
-        Material? chosen = Engine.Preferences.GetFloat(SettingKeys.GraphicsQuality) >= 4f ? highQualityWater : lowQualityWater;
+        Material? chosen = GraphicsQuality.Read(Engine.Preferences) >= GraphicsQuality.VeryHighFrom ? highQualityWater : lowQualityWater;
         if (meshRenderer != null && chosen != null) meshRenderer.Material = chosen;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vornhollow.Content.Match;
 using Vornhollow.Content.Players;
 using Vornhollow.Engine.Input;
+using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
 
@@ -76,6 +78,40 @@ public sealed class AirplaneTests
         Assert.True(m.Manager.localPlayer!.ActiveInHierarchy);
         Assert.Equal(before + 1, m.Engine.Tags.CountActive(GameTags.Player));
         Assert.Equal(m.Plane.ejectionLocation!.Position, m.Manager.localPlayer.Transform.Position);
+    }
+
+    // The frame of the jump is drawn before the jumper's first step: its camera must already be out
+    // of the airplane, whatever the route's heading, and look along the flight rather than into the hull.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void TheJumpersFirstViewIsFromOutsideTheAirplane(int seed)
+    {
+        using var m = new MatchFixture(seed: seed, realPlayer: true);
+        m.PlaceAirplane(0f);
+        m.Run(1.1f);
+        var parts = new List<MeshRenderer>();
+        m.Plane.GameObject.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+
+        m.Manager.SpawnPlayer();
+        Transform eye = m.Manager.localPlayer!.GetComponentInChildren<Camera>()!.Transform;
+        for (int frame = 0; frame < 2; frame++)
+        {
+            foreach (MeshRenderer part in parts)
+            {
+                // In the part's own frame its box is exact; half a metre of clearance keeps the near plane out too.
+                Matrix4x4.Invert(part.LocalToWorld, out Matrix4x4 toLocal);
+                Vector3 p = Vector3.Transform(eye.Position, toLocal);
+                Bounds b = part.Mesh!.Bounds;
+                bool inside = p.X > b.Min.X - 0.5f && p.Y > b.Min.Y - 0.5f && p.Z > b.Min.Z - 0.5f
+                    && p.X < b.Max.X + 0.5f && p.Y < b.Max.Y + 0.5f && p.Z < b.Max.Z + 0.5f;
+                Assert.False(inside, $"frame {frame}: the camera is inside {part.GameObject.Name}'s box at {p}");
+            }
+            Assert.True(Vector3.Dot(eye.Forward, -m.Plane.Transform.Forward) > 0.99f, "the jumper looks the way the airplane flies");
+            m.Run(MatchFixture.Frame);
+        }
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public sealed class EndOfMatchTests
         m.PlaceAirplane(0f);
         m.Run(1.1f);
         m.Manager.SpawnPlayer();
+        // The jumper faces the airplane's heading; turn them to +z so the cases below read as ahead, right, left.
+        m.Manager.localPlayer!.Transform.Rotation = System.Numerics.Quaternion.Identity;
         m.Run(0.1f);
         return m;
     }

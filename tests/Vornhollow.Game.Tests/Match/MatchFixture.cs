@@ -19,7 +19,7 @@ internal sealed class MatchFixture : IDisposable
 
     public MatchFixture(Action<Preferences>? settings = null, Action<GameObject>? player = null, Action<GameManager>? configure = null, int seed = 1,
         bool realPlayer = false, string? dataDirectory = null, (int Width, int Height)? screen = null, bool online = false,
-        Action<GameEngine>? prepare = null)
+        Action<GameEngine>? prepare = null, Action<SceneInstance>? world = null)
     {
         // The local services answer only when asked to be online (they need a data folder): otherwise the
         // match's end never books into the class-level record other tests may be using.
@@ -44,6 +44,7 @@ internal sealed class MatchFixture : IDisposable
             });
         Engine.Scenes.Register("Small Match", s =>
         {
+            world?.Invoke(s);
             GameManager gm = IslandScene.BuildMatch(s, 0f);
             configure?.Invoke(gm);
         });

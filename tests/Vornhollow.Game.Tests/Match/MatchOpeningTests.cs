@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.UI;
 using Vornhollow.Game.Match;
 
@@ -36,6 +37,26 @@ public sealed class MatchOpeningTests
         Assert.Equal(expected, m.Manager.hud!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(expected, m.Manager.planeHud!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(frameRate, m.Engine.Rendering.Display.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(null, 0.6f)] // a fresh install: the first-run quality, not the lowest
+    [InlineData(0f, 0f)]
+    [InlineData(2.5f, 0f)]
+    [InlineData(3f, 0.6f)]
+    [InlineData(5f, 0.6f)]
+    public void GrassDetailIsDrawnFromHighQualityOn(float? quality, float density)
+    {
+        Terrain? terrain = null;
+        using var m = new MatchFixture(p => { if (quality is float q) p.SetFloat("Graphics Quality", q); },
+            world: s =>
+            {
+                GameObject go = s.CreateObject("Terrain");
+                go.Tag = GameTags.Terrain;
+                terrain = go.AddComponent(new Terrain { Data = new TerrainData(33, new Vector3(64f, 10f, 64f), 32, 2, 32, 2) });
+            });
+        Assert.Equal(density, terrain!.DetailObjectDensity);
+        Assert.Equal((int)(quality ?? 3f), m.Engine.Rendering.Display.QualityLevel);
     }
 
     [Fact]
