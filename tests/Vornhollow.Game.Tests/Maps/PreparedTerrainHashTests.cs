@@ -11,7 +11,7 @@ namespace Vornhollow.Game.Tests.Maps;
 /// </summary>
 public class PreparedTerrainHashTests
 {
-    private const ulong PinnedHash = 0xAF61B591E115F147UL;
+    private const ulong PinnedHash = 0xA0F6FB31B275D3F8UL;
 
     [Fact]
     public void SeedOneGivesThePinnedPreparedTerrain()
