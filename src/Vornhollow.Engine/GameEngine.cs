@@ -172,10 +172,31 @@ public sealed class GameEngine : IDisposable
 
     // ---------- the frame ----------
 
+    /// <summary>When true, each frame's phases are timed into <see cref="PhaseMilliseconds"/> (for the benchmarks' slow-frame reports).</summary>
+    public bool ProfilePhases { get; set; }
+
+    /// <summary>Milliseconds of the last frame by phase: fixed-step behaviours, fixed-step systems (physics), updates, timers and sequences, late updates, destroys, end of frame.</summary>
+    public double[] PhaseMilliseconds { get; } = new double[7];
+
+    private long _phaseAt;
+
+    private void Phase(int index)
+    {
+        if (!ProfilePhases) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhaseMilliseconds[index] += (now - _phaseAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        _phaseAt = now;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
         bool sceneFirstFrame = Scenes.FirstFramePending;
+        if (ProfilePhases)
+        {
+            Array.Clear(PhaseMilliseconds);
+            _phaseAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         Time.BeginFrame(deltaTime);
         Dispatcher.RunPending();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
@@ -188,7 +209,9 @@ public sealed class GameEngine : IDisposable
             Time.InFixedStep = true;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunFixedUpdate();
+            Phase(0);
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+            Phase(1);
             Time.AdvanceFixed();
             Time.InFixedStep = false;
             steps++;
@@ -198,15 +221,20 @@ public sealed class GameEngine : IDisposable
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
+        Phase(2);
         Scheduler.RunDue();
         Pool.ProcessDelayed();
+        Phase(3);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
         Lifecycle.RunLateUpdate();
+        Phase(4);
         Lifecycle.ProcessDestroys();
+        Phase(5);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
         if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.SaveWhenDue(Time.Now);
         if (sceneFirstFrame) Scenes.SettleLoad();
         Scenes.EndOfFrame();
+        Phase(6);
     }
 
     internal void NotifyDestroyed(List<GameObject> objects)

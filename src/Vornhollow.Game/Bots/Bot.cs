@@ -80,8 +80,22 @@ public sealed class Bot : Behaviour
 
     protected override void Update()
     {
-        if (manager != null && GameManager.Exists(manager.localGas) && gas && canGasDamage) StartSequence(GasDamage());
+        // The tick's half-second wait is a due time rather than a sequence, so a bot in the gas costs no
+        // allocation a tick; the cadence is the sequence's (the next tick starts the frame after the damage).
+        if (manager != null && GameManager.Exists(manager.localGas) && gas && canGasDamage)
+        {
+            canGasDamage = false;
+            _gasDueAt = Time.Now + GasTickSeconds;
+        }
+        else if (!canGasDamage && Time.Now >= _gasDueAt)
+        {
+            Damage(GasDamageAmount, GasBone, Vector3.Zero, 0, false);
+            canGasDamage = true;
+        }
     }
+
+    private const float GasTickSeconds = 0.5f;
+    private double _gasDueAt = double.PositiveInfinity;
 
     public void Damage(int damage, string bone, Vector3 direction, int force, bool shred)
     {
@@ -268,7 +282,7 @@ public sealed class Bot : Behaviour
     public IEnumerator<Wait> GasDamage()
     {
         canGasDamage = false;
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(GasTickSeconds);
         Damage(GasDamageAmount, GasBone, Vector3.Zero, 0, false);
         canGasDamage = true;
     }

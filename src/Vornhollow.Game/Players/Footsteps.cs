@@ -48,9 +48,14 @@ public sealed class Footsteps : Behaviour
             && (movement == null || !movement.underwater))
         {
             Footstep();
-            StartSequence(NextStep());
+            // The pause to the next step is a due time, not a sequence: a walk then costs no allocation a step.
+            step = false;
+            _nextStepAt = Time.Now + currentRate;
         }
+        else if (!step && Time.Now >= _nextStepAt) step = true;
     }
+
+    private double _nextStepAt = double.NegativeInfinity;
 
     public IEnumerator<Wait> NextStep()
     {
