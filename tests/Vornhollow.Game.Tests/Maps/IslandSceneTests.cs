@@ -152,4 +152,34 @@ public class IslandSceneTests(IslandSceneFixture fixture) : IClassFixture<Island
             e.Tick(1f / 60f);
         }
     }
+
+    [Fact]
+    public void TheTowerLightsGlowIsHiddenUnderTheHutsRoofAndSeenFromTheOpenBesideIt()
+    {
+        GameEngine e = fixture.Engine;
+        Transform tower = e.Scenes.Active.Roots.First(r => r.Name == RadioTowerBuilder.Name).Transform;
+        var flare = tower.Find(RadioTowerBuilder.LightName)!.GameObject.GetComponent<Engine.Rendering.LensFlare>()!;
+        GameObject eye = e.CreateObject("Test Eye");
+        eye.Tag = Engine.Rendering.Camera.MainCameraTag;
+        eye.AddComponent<Engine.Rendering.Camera>();
+        try
+        {
+            bool HiddenFrom(Vector3 local)
+            {
+                Vector3 p = tower.TransformPoint(local);
+                eye.Transform.Position = new Vector3(p.X, MathF.Max(p.Y, _island.Terrain.SampleWorldHeight(p)) + 1.7f, p.Z);
+                // Switched on again, as its blinking does: it looks at once.
+                flare.Enabled = false;
+                flare.Enabled = true;
+                return flare.Occluded;
+            }
+            Assert.True(HiddenFrom(new Vector3(6.5f, 0.1f, 0f)), "seen through the hut's roof");
+            Assert.False(HiddenFrom(new Vector3(6.5f, 0f, -11f)), "hidden from the open ground beside the tower");
+            Assert.False(HiddenFrom(new Vector3(-40f, 0f, -40f)), "hidden from farther off");
+        }
+        finally
+        {
+            eye.SetActive(false);
+        }
+    }
 }

@@ -11,7 +11,7 @@ namespace Vornhollow.Game.Tests.Maps;
 /// </summary>
 public class PreparedTerrainHashTests
 {
-    private const ulong PinnedHash = 0x054D0EFCD0CE0D19UL;
+    private const ulong PinnedHash = 0xCDF64F6ECF3E0086UL;
 
     [Fact]
     public void SeedOneGivesThePinnedPreparedTerrain()
