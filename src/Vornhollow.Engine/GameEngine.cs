@@ -252,9 +252,39 @@ public sealed class GameEngine : IDisposable
         Pool.Forget();
     }
 
+    /// <summary>How long disposing waits for the services' requests under way (a save of the player record).</summary>
+    public static readonly TimeSpan FinishWorkLimit = TimeSpan.FromSeconds(10);
+
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        FinishServiceWork(FinishWorkLimit);
         Preferences.Save();
         Log.Dispose();
+    }
+
+    /// <summary>
+    /// Lets the services' requests under way end and hands their completions over, which may begin the
+    /// next step (a save opens the saved game, then writes it; a save asked for meanwhile follows), until
+    /// none is left or <paramref name="limit"/> has passed. False, logged, when work was left.
+    /// </summary>
+    public bool FinishServiceWork(TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Services.Worker.Pending > 0)
+        {
+            TimeSpan left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                Log.Error($"Closed with {Services.Worker.Pending} service request(s) still under way after {limit.TotalSeconds:0} s.");
+                return false;
+            }
+            Services.Worker.WaitIdle(left);
+            Dispatcher.RunPending();
+        }
+        return true;
     }
 }
