@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TerrainTreeDrawer _trees = new();
     private readonly GrassDrawer _grassTufts = new();
     private readonly ShoreMap _shore = new();
+    private readonly SunShadows _shadows;
     private readonly InstanceBuffer _instances;
     private readonly List<MeshRenderer> _sceneRenderers = new();
     private int[] _chunkOrder = [];
@@ -63,8 +64,9 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(engine.Log);
         _textures = new TextureCache();
         _instances = new InstanceBuffer(engine.Log, 4096);
-        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true);
-        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true);
+        _shadows = new SunShadows(engine.Log);
+        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true, shadow: true);
+        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true, shadow: true);
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
@@ -110,6 +112,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>How many times the sun's shadow picture has been drawn.</summary>
+    public int ShadowRedraws => _shadows.Redraws;
+
+    /// <summary>Brings the sun's shadow picture up to date for this frame's cameras; called outside any camera's pass.</summary>
+    public void UpdateShadows() => _shadows.Update(_engine, _meshes, _trees);
 
     /// <summary>Draws instances of an engine mesh with a lit material from the instance buffer.</summary>
     public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> instances)
@@ -178,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
             if (g.Transforms.Length < n) g.Transforms = new Matrix4x4[n];
         }
         _instances.Reserve(2 * _sceneRenderers.Count);
+        _shadows.Preload(_sceneRenderers, _trees.InstanceSlots);
         _sceneRenderers.Clear();
         _meshes.Reserve(64);
         _textures.Reserve(16);
@@ -257,6 +266,14 @@ internal sealed class SceneRenderer : IDisposable
             s.Set(s.UvTransform, new Vector4(0, 0, 1, 1));
             s.Set(s.Time, time); s.Set(s.Quality, quality);
         }
+        Matrix4x4 lightVP = _shadows.LightViewProjection;
+        Vector4 shadowParams = _shadows.Params;
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _ground])
+        {
+            s.Set(s.LightVp, lightVP);
+            s.Set(s.ShadowParams, shadowParams);
+        }
+        _shadows.Bind();
         // The lit shaders ground upright faces by the terrain's heights.
         unsafe
         {
@@ -538,6 +555,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _terrain.Free();
         _shore.Dispose();
+        _shadows.Dispose();
         _trees.Dispose();
         _instances.Dispose();
         _meshes.FreeAll();
