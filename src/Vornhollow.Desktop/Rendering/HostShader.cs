@@ -11,7 +11,8 @@ internal sealed class HostShader
     public HostShader(string? vertex, string fragment, bool instanced = false, bool contact = false, bool shadow = false)
     {
         string defines = (instanced ? "\n#define INSTANCED" : "") + (contact ? "\n#define CONTACT" : "") + (shadow ? "\n#define SHADOW" : "");
-        Shader = Raylib.LoadShaderFromMemory(defines.Length > 0 ? vertex!.Replace("#version 330", "#version 330" + defines) : vertex!, fragment);
+        Shader = Raylib.LoadShaderFromMemory(defines.Length > 0 ? vertex!.Replace("#version 330", "#version 330" + defines) : vertex!,
+            defines.Length > 0 ? fragment.Replace("#version 330", "#version 330" + defines) : fragment);
         unsafe
         {
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -23,6 +23,9 @@ internal static class ShaderSources
     // The sun's share at a pixel: one filtered look-up of the sun's depth picture (four depths compared
     // and blended, so edges are soft), faded out towards the picture's rim so its end never shows.
     private const string ShadowLookup = """
+        #ifndef SHADOW
+        float sunShare(vec4 s) { return 1.0; }
+        #else
         uniform sampler2DShadow shadowMap;
         float sunShare(vec4 s) {
             if (s.w <= 0.0) return 1.0;
@@ -31,6 +34,7 @@ internal static class ShaderSources
             if (keep <= 0.0) return 1.0;
             return 1.0 - keep * (1.0 - texture(shadowMap, s.xyz));
         }
+        #endif
         """;
 
     // Lit surfaces are flat faces or smooth low-poly shapes, so the light and the fog are worked out per
@@ -88,14 +92,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + ShadowLookup + """
+    public const string LitFragment = "#version 330\n" + ShadowLookup + "\n" + """
         in vec2 fragUv; in vec4 fragTint; in vec3 fragFog; in vec2 fragContact; in vec3 fragSun; in vec4 fragShadow;
         uniform sampler2D texture0; uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
             vec4 t = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
             float contact = 1.0 - 0.45 * fragContact.y * (1.0 - smoothstep(0.0, 0.9, fragContact.x));
+        #ifdef SHADOW
             finalColor = vec4(t.rgb * (fragTint.rgb + fragSun * sunShare(fragShadow)) * contact + fragFog, t.a * fragTint.a);
+        #else
+            finalColor = vec4(t.rgb * fragTint.rgb * contact + fragFog, t.a * fragTint.a);
+        #endif
         }
         """;
 
@@ -133,9 +141,15 @@ internal static class ShaderSources
             float mottle = fract(sin(dot(floor(p.xz * 0.5 + 0.5), vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
             float strength = detailParams.y * length(vertexTangent);
             base.rgb *= 1.0 + 0.16 * mottle * min(strength, 1.0);
+        #ifdef SHADOW
             fragLit = base.rgb * ambient * (1.0 - f);
             fragSun = base.rgb * sunColor * max(dot(n, -sunDir), 0.0) * (1.0 - f);
             fragShadow = shadowCoord(lightVP, p, n, shadowParams);
+        #else
+            fragLit = base.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0)) * (1.0 - f);
+            fragSun = vec3(0.0);
+            fragShadow = vec4(0.0);
+        #endif
             fragFog = fogColor.rgb * f;
             fragDetail = vertexTangent * detailParams.y;
             fragUv = p.xz * detailParams.x;
@@ -143,13 +157,17 @@ internal static class ShaderSources
         """;
 
     // One read of the detail a pixel: on llvmpipe every read of the ground's many pixels counts.
-    public const string TerrainFragment = "#version 330\n" + ShadowLookup + """
+    public const string TerrainFragment = "#version 330\n" + ShadowLookup + "\n" + """
         in vec3 fragLit; in vec3 fragSun; in vec4 fragShadow; in vec3 fragFog; in vec4 fragDetail; in vec2 fragUv;
         uniform sampler2D texture1;
         out vec4 finalColor;
         void main() {
             float v = dot(texture(texture1, fragUv) - 0.5, fragDetail);
+        #ifdef SHADOW
             finalColor = vec4((fragLit + fragSun * sunShare(fragShadow)) * (1.0 + v) + fragFog, 1.0);
+        #else
+            finalColor = vec4(fragLit * (1.0 + v) + fragFog, 1.0);
+        #endif
         }
         """;
 

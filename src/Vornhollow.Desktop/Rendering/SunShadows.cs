@@ -7,6 +7,7 @@ using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
+using Vornhollow.Game.Frontend;
 using Camera = Vornhollow.Engine.Rendering.Camera;
 using Material = Vornhollow.Engine.Rendering.Material;
 using Mesh = Vornhollow.Engine.Rendering.Mesh;
@@ -28,8 +29,6 @@ internal sealed unsafe class SunShadows : IDisposable
 {
     /// <summary>The texture unit the depth picture is bound to while cameras draw (raylib's material maps use 0–9).</summary>
     public const int TextureSlot = 10;
-    /// <summary>Below this "Graphics Quality" there are no sun shadows.</summary>
-    public const int MinimumQuality = 2;
     private const int Size = 1024;
     /// <summary>Metres across the square the picture covers, centred a little ahead of the camera.</summary>
     private const float Extent = 80f;
@@ -132,7 +131,7 @@ internal sealed unsafe class SunShadows : IDisposable
     {
         RenderWorld world = engine.Rendering;
         Camera? camera = world.MainCamera;
-        if (_failed || world.Display.QualityLevel < MinimumQuality || world.Sun is not { IsActiveAndEnabled: true } sun || camera == null)
+        if (_failed || world.Display.QualityLevel < GraphicsQuality.ShadowsFrom || world.Sun is not { IsActiveAndEnabled: true } sun || camera == null)
         {
             _valid = false;
             return;

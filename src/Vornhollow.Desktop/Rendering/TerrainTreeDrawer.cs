@@ -120,7 +120,7 @@ internal sealed class TerrainTreeDrawer : IDisposable
             foreach (Part part in proto.Parts)
             {
                 if (part.Count == 0) continue;
-                scene.DrawInstanced(part.Mesh, part.Material, part.Draw.AsSpan(0, part.Count));
+                scene.DrawTreeParts(part.Mesh, part.Material, part.Draw.AsSpan(0, part.Count));
                 triangles += (long)part.Mesh.TriangleCount * part.Count;
                 part.Count = 0;
             }
