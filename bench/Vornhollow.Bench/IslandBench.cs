@@ -4,6 +4,7 @@ using Vornhollow.Content.Match;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Physics;
+using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
 using Vornhollow.Game.World;
@@ -46,6 +47,7 @@ public static class IslandBench
             report.Add("treesKept", island.Terrain.Data.TreeInstanceCount);
             report.Add("colliders", engine.Physics.ColliderCount);
             report.Add("spawnPoints", engine.FindAllWithTag(GameTags.ItemSpawnPoint, new List<GameObject>()));
+            TownFigures(report, island);
         }
 
         // The parts, each timed alone: the plan, the scene objects, and the five preparation steps.
@@ -86,6 +88,54 @@ public static class IslandBench
         }
         Console.WriteLine(report.ToJson());
         return 0;
+    }
+
+    // What the towns put into the scene: colliders, renderers and the vertices those renderers draw
+    // (instanced props count once per instance), seen from the middle of a town (its buildings drawn in
+    // full, each one's small things within reach of the middle) and from afar (the stand-ins); for all
+    // towns and for the first civil and military one.
+    private static void TownFigures(SimulationReport report, Island island)
+    {
+        int colliders = 0, renderers = 0;
+        long near = 0, far = 0;
+        bool civil = false, military = false;
+        foreach (Town town in island.Towns)
+        {
+            var c = new List<Collider>();
+            var r = new List<MeshRenderer>();
+            town.GameObject.GetComponentsInChildren(c);
+            town.GameObject.GetComponentsInChildren(r);
+            long all = 0, fromMiddle = 0, fromAfar = 0;
+            foreach (MeshRenderer m in r) all += m.Mesh?.VertexCount ?? 0;
+            fromMiddle = fromAfar = all;
+            if (town.GetComponent<TownDetail>() is TownDetail detail)
+            {
+                foreach (MeshRenderer m in detail.farRenderers) fromMiddle -= m.Mesh?.VertexCount ?? 0;
+                foreach (MeshRenderer m in detail.renderers) fromAfar -= m.Mesh?.VertexCount ?? 0;
+                foreach (TownDetailGroup g in detail.groups)
+                    foreach (MeshRenderer m in g.renderers)
+                    {
+                        int n = m.Mesh?.VertexCount ?? 0;
+                        fromAfar -= n;
+                        if (g.centre.Length() > detail.groupNear) fromMiddle -= n;
+                    }
+            }
+            colliders += c.Count;
+            renderers += r.Count;
+            near += fromMiddle;
+            far += fromAfar;
+            string? kind = town.type == TownType.Military ? (military ? null : "military") : (civil ? null : "civil");
+            if (kind == null) continue;
+            if (kind == "civil") civil = true; else military = true;
+            report.Add(kind + "TownColliders", c.Count);
+            report.Add(kind + "TownRenderers", r.Count);
+            report.Add(kind + "TownVerticesFromMiddle", fromMiddle);
+            report.Add(kind + "TownVerticesFromAfar", fromAfar);
+        }
+        report.Add("townColliders", colliders);
+        report.Add("townRenderers", renderers);
+        report.Add("townVerticesFromMiddle", near);
+        report.Add("townVerticesFromAfar", far);
     }
 
     private static void Time(SimulationReport report, string key, Action step)

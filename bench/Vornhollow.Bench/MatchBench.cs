@@ -19,7 +19,7 @@ namespace Vornhollow.Bench;
 /// after the airplane is over land in the drop zone, glides down, lands and then walks, turning slowly, for
 /// the rest of the match (into the gas, and dies there if the match is long enough); with
 /// <c>--autopilot</c> the autopilot plays it instead. <c>--until-winner</c> ends the run once somebody
-/// has won. Where the scene has no loot yet, <see cref="LootStandIn"/> scatters some.
+/// has won.
 /// </summary>
 public static class MatchBench
 {
@@ -36,15 +36,18 @@ public static class MatchBench
         bool autopilot = a.Flag("autopilot");
         bool untilWinner = a.Flag("until-winner");
         bool timeline = a.Flag("timeline");
+        bool slow = a.Flag("slow-frames");
+        bool allocFrames = a.Flag("alloc-frames");
+        int lastDeaths = 0, lastLoot = 0, lastShots = 0;
 
         using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
+        engine.ProfilePhases = slow;
         engine.Preferences.SetInt("Bot Count", bots);
         ContentRegistry.RegisterAll(engine);
 
         long loadStart = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-        int standInLoot = LootStandIn.ScatterIfNone(engine);
         if (autopilot) Vornhollow.Game.Controls.Autopilot.Attach(engine);
         BotManager? botManager = engine.FindWithTag(GameTags.Manager)?.GetComponent<BotManager>();
 
@@ -66,14 +69,27 @@ public static class MatchBench
             }
             allocated[i] = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            long jit0 = slow ? System.Runtime.JitInfo.GetCompiledMethodCount(true) : 0;
+            int gc0 = slow ? GC.CollectionCount(0) : 0;
             double c0 = ThreadClock.Milliseconds();
             // The player's part is what a person at the keys would do, timed with the frame it falls in.
             if (manager != null && !autopilot) Play(manager, i, ref dropReady, ref jumpFrame, ref landFrame, ref landedAt);
             engine.Tick(Frame);
             costs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - c0;
+            if (allocFrames && i >= settleFrame && botManager != null)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated[i];
+                MatchTally at = botManager.Tally;
+                int deaths = at.botKills + at.gasDeaths + at.playerKills;
+                if (bytes > 0)
+                    Console.Error.WriteLine($"alloc t={i * Frame:0.00} bytes={bytes} deaths+={deaths - lastDeaths} loot+={at.itemsLooted - lastLoot} shots+={at.shotsFired - lastShots}");
+                lastDeaths = deaths; lastLoot = at.itemsLooted; lastShots = at.shotsFired;
+            }
+            if (slow && cpu[i] > 5.0 && i * Frame > 5f && botManager != null)
+                Console.Error.WriteLine($"slow t={i * Frame:0.00} cpu={cpu[i]:0.0} wall={costs[i]:0.0} jit={System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0} gc0={GC.CollectionCount(0) - gc0} deaths={botManager.Tally.botKills + botManager.Tally.gasDeaths + botManager.Tally.playerKills} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} phases={string.Join('/', Array.ConvertAll(engine.PhaseMilliseconds, x => x.ToString("0.0")))} nav={engine.Navigation.LastPlanningMilliseconds:0.0}");
             if (timeline && i % 600 == 0 && manager != null && botManager != null)
-                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired}");
+                Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} workingSetMB={Environment.WorkingSet / 1048576.0:0}{PlayerLine(manager)}");
             if (autopilot && manager != null && jumpFrame < 0 && GameManager.Exists(manager.localPlayer)) jumpFrame = i;
             if (untilWinner && botManager?.Tally.winner != null && i > settleFrame + 60)
             {
@@ -154,7 +170,6 @@ public static class MatchBench
             // After the last death nobody is killed or dropped any more: what a frame of play costs in memory.
             int quiet = Math.Min(frames, to + (int)(15f / Frame));
             report.Add("afterLastDeathBytesPerFrame", frames - quiet > 60 ? (double)(allocated[frames] - allocated[quiet]) / (frames - quiet) : null);
-            report.Add("standInLoot", standInLoot);
             report.Add("botKills", t.botKills);
             report.Add("gasDeaths", t.gasDeaths);
             report.Add("playerKills", t.playerKills);
@@ -169,6 +184,17 @@ public static class MatchBench
         report.Add("peakWorkingSetMB", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
         Console.WriteLine(report.ToJson());
         return 0;
+    }
+
+    /// <summary>Where the player is and how it fares, against the gas: for the timeline.</summary>
+    private static string PlayerLine(GameManager gm)
+    {
+        if (!GameManager.Exists(gm.localPlayer) || !gm.localPlayer!.ActiveSelf) return "";
+        System.Numerics.Vector3 p = gm.localPlayer.Transform.Position;
+        Player? body = gm.localPlayer.GetComponent<Player>();
+        string gas = GameManager.Exists(gm.localGas)
+            ? $" gasR={gm.localGas!.Transform.LocalScale.X * 0.5f:0} d={System.Numerics.Vector3.Distance(p, gm.localGas.Transform.Position):0}" : "";
+        return $" player=({p.X:0},{p.Y:0},{p.Z:0}) hp={body?.health:0} weapon={body?.currentWeapon?.GameObject.Name ?? "-"}{gas}";
     }
 
     private static bool OverLand(GameManager gm)

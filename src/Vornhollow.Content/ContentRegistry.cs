@@ -28,7 +28,6 @@ public static class ContentRegistry
         engine.Scenes.Register(SoundPreviewScene.Name, SoundPreviewScene.Build);
         engine.Scenes.Register(BallisticsTestScene.Name, BallisticsTestScene.Build);
         engine.Scenes.Register(BallisticsMatchScene.Name, BallisticsMatchScene.Build);
-        engine.Scenes.Register(BotsMatchScene.Name, BotsMatchScene.Build);
         ModelKit kit = ModelLibrary.RegisterAll(engine);
         engine.Scenes.Register(GameScenes.Menu, s => MenuScene.Build(s, kit));
     }

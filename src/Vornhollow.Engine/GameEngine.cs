@@ -172,9 +172,31 @@ public sealed class GameEngine : IDisposable
 
     // ---------- the frame ----------
 
+    /// <summary>When true, each frame's phases are timed into <see cref="PhaseMilliseconds"/> (for the benchmarks' slow-frame reports).</summary>
+    public bool ProfilePhases { get; set; }
+
+    /// <summary>Milliseconds of the last frame by phase: fixed-step behaviours, fixed-step systems (physics), updates, timers and sequences, late updates, destroys, end of frame.</summary>
+    public double[] PhaseMilliseconds { get; } = new double[7];
+
+    private long _phaseAt;
+
+    private void Phase(int index)
+    {
+        if (!ProfilePhases) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhaseMilliseconds[index] += (now - _phaseAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        _phaseAt = now;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
+        bool sceneFirstFrame = Scenes.FirstFramePending;
+        if (ProfilePhases)
+        {
+            Array.Clear(PhaseMilliseconds);
+            _phaseAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         Time.BeginFrame(deltaTime);
         Dispatcher.RunPending();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
@@ -187,7 +209,9 @@ public sealed class GameEngine : IDisposable
             Time.InFixedStep = true;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunFixedUpdate();
+            Phase(0);
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+            Phase(1);
             Time.AdvanceFixed();
             Time.InFixedStep = false;
             steps++;
@@ -197,14 +221,20 @@ public sealed class GameEngine : IDisposable
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
+        Phase(2);
         Scheduler.RunDue();
         Pool.ProcessDelayed();
+        Phase(3);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
         Lifecycle.RunLateUpdate();
+        Phase(4);
         Lifecycle.ProcessDestroys();
+        Phase(5);
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
         if (Preferences.IsDirty && !Preferences.WritesHeld) Preferences.SaveWhenDue(Time.Now);
+        if (sceneFirstFrame) Scenes.SettleLoad();
         Scenes.EndOfFrame();
+        Phase(6);
     }
 
     internal void NotifyDestroyed(List<GameObject> objects)
@@ -222,9 +252,39 @@ public sealed class GameEngine : IDisposable
         Pool.Forget();
     }
 
+    /// <summary>How long disposing waits for the services' requests under way (a save of the player record).</summary>
+    public static readonly TimeSpan FinishWorkLimit = TimeSpan.FromSeconds(10);
+
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        FinishServiceWork(FinishWorkLimit);
         Preferences.Save();
         Log.Dispose();
+    }
+
+    /// <summary>
+    /// Lets the services' requests under way end and hands their completions over, which may begin the
+    /// next step (a save opens the saved game, then writes it; a save asked for meanwhile follows), until
+    /// none is left or <paramref name="limit"/> has passed. False, logged, when work was left.
+    /// </summary>
+    public bool FinishServiceWork(TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Services.Worker.Pending > 0)
+        {
+            TimeSpan left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                Log.Error($"Closed with {Services.Worker.Pending} service request(s) still under way after {limit.TotalSeconds:0} s.");
+                return false;
+            }
+            Services.Worker.WaitIdle(left);
+            Dispatcher.RunPending();
+        }
+        return true;
     }
 }

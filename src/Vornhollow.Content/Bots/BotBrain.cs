@@ -50,12 +50,14 @@ public sealed class BotBrain
     /// <summary>How far a bot's weapon of this kind reaches (the tasks' engagement range) and how wide its shots spread.</summary>
     public static (float Range, float Spread) Handling(WeaponKind k) => k.Type switch
     {
-        WeaponType.shotgun => (30f, 0.07f),
-        _ when k == WeaponKinds.Kar98 => (180f, 0.012f),
-        _ when k == WeaponKinds.Sks => (140f, 0.018f),
-        _ when k == WeaponKinds.M1911 => (45f, 0.035f),
-        _ when k == WeaponKinds.Ump45 || k == WeaponKinds.Vector => (70f, 0.035f),
-        _ => (100f, 0.025f),
+        // Within a town's streets rather than across a valley: a bot that sees and fires at everyone in a
+        // rifle's full reach finds the whole field within minutes.
+        WeaponType.shotgun => (21f, 0.07f),
+        _ when k == WeaponKinds.Kar98 => (126f, 0.012f),
+        _ when k == WeaponKinds.Sks => (98f, 0.018f),
+        _ when k == WeaponKinds.M1911 => (32f, 0.035f),
+        _ when k == WeaponKinds.Ump45 || k == WeaponKinds.Vector => (49f, 0.035f),
+        _ => (70f, 0.025f),
     };
 
     /// <summary>

@@ -7,10 +7,12 @@ namespace Vornhollow.Content.Bots;
 /// <item>fight: armed, with somebody in sight and in reach, it fires (moving and pacing its shots by the
 /// distance), steps aside a few metres and turns toward the target for half a second, then looks again;</item>
 /// <item>a target lost: it stops firing and lowers its aim;</item>
+/// <item>the gas is near (its edge will reach the bot within a few seconds, or the zone is in its last
+/// stage and the bot is more than half-way out): it runs to a spot near the safe area's centre;</item>
 /// <item>unarmed: it runs to the nearest item and takes it, until it holds a weapon;</item>
-/// <item>armed, before the gas: every 20 s it takes the nearest item too (gear, a second weapon);</item>
-/// <item>the gas is out: it runs to a spot near the safe area's centre, holds there a while, and goes again;</item>
-/// <item>otherwise it runs to a random town.</item>
+/// <item>armed: every 8 s it takes the nearest item too (gear, a second weapon, medkits);</item>
+/// <item>before the gas, at most every 60 s it sets off for a random town;</item>
+/// <item>otherwise it holds its ground: a few steps aside, a few seconds' pause, and again.</item>
 /// </list>
 /// The look for a target costs rays, so a bot looks at most every 0.3 s when it is not already fighting.
 /// </summary>
@@ -47,26 +49,31 @@ public static class BotTree
                         repeat 20
                             action ResetAim
                     sequence
+                        condition IsGasDeployed
+                        condition IsGasNear
+                        action SetSafetyDestination
+                        action GoToDestination
+                    sequence
                         inverter
                             condition IsBotGeared
                         action SetItemDestination
                         action GoToDestination
                         action PickupItem
+                    cooldown 8
+                        sequence
+                            action SetItemDestination
+                            action GoToDestination
+                            action PickupItem
                     sequence
                         inverter
                             condition IsGasDeployed
-                        cooldown 20
+                        cooldown 60
                             sequence
-                                action SetItemDestination
+                                action SetRandomTownDestination
                                 action GoToDestination
-                                action PickupItem
                     sequence
-                        condition IsGasDeployed
-                        action SetSafetyDestination
+                        action GoToRandomDestination
                         action GoToDestination
-                        wait 10
-                    sequence
-                        action SetRandomTownDestination
-                        action GoToDestination
+                        wait 4
         """;
 }

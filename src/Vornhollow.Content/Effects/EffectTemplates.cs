@@ -49,7 +49,9 @@ public static class EffectTemplates
             case EmptyShell:
                 Renderer(root, kit.GetMesh("Shell", EffectMeshes.Shell), kit.VertexLit);
                 root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.017f, 0f), Size = new Vector3(0.01f, 0.034f, 0.01f) });
-                root.AddComponent(new Rigidbody { Mass = 0.01f });
+                // A shell on the ground rocks on its few contact points; damped and quick to sleep, it lies still
+                // within a second of landing (it is taken back after two).
+                root.AddComponent(new Rigidbody { Mass = 0.01f, Drag = 0.1f, AngularDrag = 4f, SleepSpeed = 0.2f, SleepAngularSpeed = 900f, SleepDelay = 0.2f });
                 // Shells fall from the player's own weapon: they pass through the player's capsule.
                 root.Layer = Game.GameLayers.PlayerPassThrough;
                 break;

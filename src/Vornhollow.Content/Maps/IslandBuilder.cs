@@ -20,9 +20,10 @@ namespace Vornhollow.Content.Maps;
 public static class IslandBuilder
 {
 
-    public static Island Build(SceneInstance scene, int seed) => Build(scene, IslandGenerator.Generate(seed));
+    public static Island Build(SceneInstance scene, int seed, ModelKit? kit = null) => Build(scene, IslandGenerator.Generate(seed), kit);
 
-    public static Island Build(SceneInstance scene, IslandPlan plan)
+    /// <summary>Builds the island of a plan; the towns' props share <paramref name="kit"/>'s models (a new kit when none is given).</summary>
+    public static Island Build(SceneInstance scene, IslandPlan plan, ModelKit? kit = null)
     {
         IslandTrees.RegisterTemplates(scene.Engine);
         var materials = new IslandMaterials();
@@ -36,9 +37,9 @@ public static class IslandBuilder
         Sea(scene, materials, water);
 
         var towns = new List<Town>();
-        var builder = new TownBuilder(materials);
-        foreach (TownSite site in plan.Towns) towns.Add(builder.Build(scene, site, plan.Seed, generation.asphalts));
-        RoadBuilder.Build(scene, plan.Roads, materials.Asphalt, generation.asphalts);
+        var builder = new TownBuilder(materials, kit ?? new ModelKit());
+        foreach (TownLayout layout in plan.Layouts) towns.Add(builder.Build(scene, layout, plan.Seed, generation.asphalts));
+        RoadBuilder.Build(scene, plan.Roads, materials.Props, generation.asphalts);
         GameObject tower = RadioTowerBuilder.Build(scene, plan.TowerFoot, materials);
 
         return new Island

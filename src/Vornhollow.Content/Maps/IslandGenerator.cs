@@ -4,7 +4,7 @@ namespace Vornhollow.Content.Maps;
 
 /// <summary>
 /// Makes an island's plan from a seed: the height field, the town sites (settling the ground under
-/// them), the mask pictures, the roads, the trees and the radio tower's place. One seed always gives
+/// them) and what stands in each town, the mask pictures, the roads, the trees and the radio tower's place. One seed always gives
 /// the same plan; nothing here touches an engine.
 /// </summary>
 public static class IslandGenerator
@@ -13,13 +13,14 @@ public static class IslandGenerator
     {
         IslandHeights heights = IslandHeights.Generate(seed);
         List<TownSite> towns = TownPlanner.Plan(seed, heights);
+        var layouts = towns.ConvertAll(t => TownPlanner.Layout(seed, t));
         Vector3 tower = TowerFoot(heights, towns);
         heights.Settle(new Vector2(tower.X, tower.Z), 7f, 20f, tower.Y);
         IslandMasks masks = IslandMasks.Generate(seed, towns);
         List<Vector3[]> roads = RoadPlanner.Plan(heights, towns);
         var trees = TreePlanter.Plant(seed, heights, masks, towns);
         trees = Array.FindAll(trees, t => !NearPoint(t, tower, 14f));
-        return new IslandPlan { Seed = seed, Heights = heights, Masks = masks, Towns = towns, Roads = roads, Trees = trees, TowerFoot = tower };
+        return new IslandPlan { Seed = seed, Heights = heights, Masks = masks, Towns = towns, Layouts = layouts, Roads = roads, Trees = trees, TowerFoot = tower };
     }
 
     private static Vector3 TowerFoot(IslandHeights heights, IReadOnlyList<TownSite> towns)

@@ -9,7 +9,12 @@ public sealed class IslandMaterials
     public Material Concrete { get; } = new(name: "Concrete");
     public Material Wood { get; } = new(name: "Wood");
     public Material Metal { get; } = new(name: "Metal");
-    public Material Glass { get; } = new(ShaderKind.Transparent, "Glass") { Color = new Color(0.62f, 0.78f, 0.9f, 0.35f) };
+    /// <summary>Window glass: tinted and half clear, so a room shows darker behind it than the wall around.</summary>
+    public Material Glass { get; } = new(ShaderKind.Transparent, "Glass") { Color = new Color(0.5f, 0.62f, 0.72f, 0.5f) };
+    /// <summary>The wire of mesh fences: a grey haze one sees through.</summary>
+    public Material Wire { get; } = new(ShaderKind.Transparent, "Wire") { Color = new Color(0.55f, 0.58f, 0.6f, 0.38f) };
+    /// <summary>The towns' props and ground, coloured by their vertices.</summary>
+    public Material Props { get; } = new(name: "Props");
     public Material Paved { get; } = new(name: "Paved") { Color = new Color(0.46f, 0.46f, 0.45f) };
     public Material Asphalt { get; } = new(name: "Asphalt") { Color = new Color(0.3f, 0.3f, 0.31f) };
     /// <summary>The plain sea: a flat, nearly opaque surface with its edge brightening toward the horizon.</summary>

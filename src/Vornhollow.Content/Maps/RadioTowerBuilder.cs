@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vornhollow.Content.Meshes;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
+using Vornhollow.Game;
 using Vornhollow.Game.World;
 
 namespace Vornhollow.Content.Maps;
@@ -42,7 +44,8 @@ public static class RadioTowerBuilder
                 kit.Box(Surface.Metal, new Vector3(half, y, 0), new Vector3(0.15f, 0.15f, half * 2f), c, collider: false);
             }
         }
-        kit.Box(Surface.Metal, new Vector3(0, Height + 2f, 0), new Vector3(0.3f, 4f, 0.3f), white);
+        // The mast under the lamp is out of reach like the cross bars; a collider there would hide the lamp's glow from below.
+        kit.Box(Surface.Metal, new Vector3(0, Height + 2f, 0), new Vector3(0.3f, 4f, 0.3f), white, collider: false);
         // The hut: a small room with a door to the −z side.
         var hutColour = new Color32(180, 176, 166);
         WallBuilder.Wall(kit, Surface.Concrete, hutColour, new Vector3(4f, 0f, -2f), new Vector3(9f, 0f, -2f), 2.8f, 0.2f, Opening.Door(2.5f, 1.1f, 2.2f));
@@ -57,7 +60,13 @@ public static class RadioTowerBuilder
         GameObject light = root.CreateChild(LightName);
         light.Transform.LocalPosition = new Vector3(0f, Height + 4.3f, 0f);
         light.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f), "Tower Lamp"), Material = materials.Light });
-        var flare = light.AddComponent(new LensFlare { Color = new Color(1f, 0.25f, 0.2f), Size = 16f });
+        // Hidden by walls, roofs and hills, never by the viewer's own capsule or weapon.
+        var flare = light.AddComponent(new LensFlare
+        {
+            Color = new Color(1f, 0.25f, 0.2f),
+            Size = 16f,
+            OccluderMask = LayerMask.DefaultRaycastLayers & ~LayerMask.GetMask(GameLayers.Player, GameLayers.Weapon, GameLayers.PlayerPassThrough),
+        });
         light.AddComponent(new TowerLight { flare = flare, interval = BlinkInterval });
         return root;
     }

@@ -10,134 +10,168 @@ using Vornhollow.Game.World;
 namespace Vornhollow.Content.Maps;
 
 /// <summary>
-/// Builds one town at its site: the object tagged "Town" with its <see cref="Town"/> marker, a paved
-/// plate on the alignment layer (no children, since the terrain preparation rescales it), and the
-/// buildings standing on it. Civil towns are a grid of houses and a shop around a square; military
-/// towns a fenced base with a hangar, barracks, shipping containers and a watchtower.
+/// Builds one town from its layout: the object tagged "Town" with its <see cref="Town"/> marker, a paved
+/// plate on the alignment layer (no children, since the terrain preparation rescales it) whose top is
+/// the streets, the raised ground over it (one mesh, a collider per tile: lawns tagged as terrain, the
+/// rest as concrete), the buildings, the props, the fences and walls, and the loot spawn points.
 /// </summary>
 public sealed class TownBuilder
 {
-    private static readonly Color32[] WallColours =
-    [
-        new(196, 180, 150), new(178, 146, 116), new(204, 196, 182), new(160, 170, 150), new(190, 158, 130), new(168, 172, 180),
-    ];
-    private static readonly Color32[] RoofColours = [new(150, 74, 56), new(96, 96, 100), new(120, 84, 62), new(80, 90, 84)];
-    private static readonly Color32[] ContainerColours = [new(170, 60, 44), new(48, 84, 140), new(60, 120, 74), new(196, 130, 40), new(110, 110, 116)];
-
     private readonly IslandMaterials _materials;
+    private readonly TownProps _props;
+    private readonly BarrierBuilder _barriers;
     private readonly Mesh _unitBox = MeshBuilder.Box(Vector3.One, "Plate");
+    private readonly Mesh _plateSides = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, BoxFaces.PosX | BoxFaces.NegX | BoxFaces.PosZ | BoxFaces.NegZ).ToMesh("Plate Sides");
 
-    public TownBuilder(IslandMaterials materials) => _materials = materials;
-
-    /// <summary>Builds the town and adds its plates to <paramref name="plates"/>.</summary>
-    public Town Build(SceneInstance scene, TownSite site, int seed, List<Transform> plates)
+    public TownBuilder(IslandMaterials materials, ModelKit kit)
     {
-        var rng = new RandomSource(seed * 31 + site.Index * 7919 + 1);
+        _materials = materials;
+        _props = new TownProps(kit, materials);
+        _barriers = new BarrierBuilder(kit, materials);
+    }
+
+    /// <summary>Builds the town and adds its plate to <paramref name="plates"/>.</summary>
+    public Town Build(SceneInstance scene, TownLayout layout, int seed, List<Transform> plates)
+    {
+        TownSite site = layout.Site;
         GameObject root = scene.CreateObject($"{site.Type} Town {site.Index + 1}");
         root.Tag = GameTags.Town;
         root.Transform.SetPositionAndRotation(site.Position, Rotations.Yaw(site.Yaw));
         var town = root.AddComponent(new Town { type = site.Type });
-        float half = site.Type == TownType.Military ? TownPlanner.MilitaryHalfSize : TownPlanner.CivilHalfSize;
-        plates.Add(Plate(root, "Plate", Vector3.Zero, new Vector2(half * 2f, half * 2f)));
-        if (site.Type == TownType.Military) Military(root, half, rng);
-        else Civil(root, half, rng);
+        float half = layout.HalfSize;
+        // Where the ground layout covers the plate's top, the plate shows only its sides.
+        bool covered = layout.Ground.Count > 0;
+        plates.Add(Plate(root, new Vector2(half * 2f, half * 2f), covered ? _materials.Asphalt : _materials.Paved, covered ? _plateSides : _unitBox));
+        Ground(root, layout.Ground);
+
+        var details = new List<MeshRenderer>();
+        var groups = new List<TownDetailGroup>();
+        var small = new List<MeshRenderer>();
+        for (int i = 0; i < layout.Buildings.Count; i++)
+        {
+            BuildingPlan plan = layout.Buildings[i];
+            // The small choices of the builders (where a chimney stands) have a stream of their own.
+            var rng = new RandomSource(seed * 31 + site.Index * 7919 + i * 104729 + 17);
+            GameObject building = Building(root, plan, rng);
+            GameObject detail = building.Transform.Find(DetailName)!.GameObject;
+            small.Clear();
+            detail.GetComponentsInChildren(small);
+            groups.Add(new TownDetailGroup { centre = plan.Position + new Vector3(0f, 2f, 0f), renderers = small.ToArray() });
+            // A building with a stand-in is drawn in full only near the town; the others always.
+            if (!HasStandIn(plan.Kind)) continue;
+            var all = new List<MeshRenderer>();
+            building.GetComponentsInChildren(all);
+            foreach (MeshRenderer r in all)
+                if (!small.Contains(r)) details.Add(r);
+        }
+        var far = new List<MeshRenderer>();
+        if (TownShellBuilder.Build(layout, root.Name + " Far") is Mesh shell)
+            far.Add(root.CreateChild("Far").AddComponent(new MeshRenderer { Mesh = shell, Material = _materials.Props }));
+        foreach (PropPlacement p in layout.Props)
+        {
+            GameObject prop = _props.Place(root, p);
+            if (TownProps.IsDetail(p.Kind)) prop.GetComponentsInChildren(details);
+        }
+        _barriers.Build(root, layout.Barriers, details);
+        root.AddComponent(new TownDetail { renderers = details.ToArray(), farRenderers = far.ToArray(), groups = groups.ToArray(), halfSize = half });
+        if (layout.SpawnPoints.Count > 0)
+        {
+            var outdoors = new BuildingKit(root.CreateChild("Outdoors"), _materials);
+            foreach (Vector3 p in layout.SpawnPoints) outdoors.SpawnPoint(p);
+        }
         return town;
     }
 
-    private Transform Plate(GameObject town, string name, Vector3 topCentre, Vector2 size)
+    private static Transform Plate(GameObject town, Vector2 size, Material material, Mesh mesh)
     {
         const float thickness = 0.6f;
-        GameObject plate = town.CreateChild(name);
+        GameObject plate = town.CreateChild("Plate");
         plate.Layer = GameLayers.Paved;
         plate.Tag = GameTags.Concrete;
-        plate.Transform.LocalPosition = topCentre - new Vector3(0f, thickness * 0.5f, 0f);
+        plate.Transform.LocalPosition = new Vector3(0f, -thickness * 0.5f, 0f);
         plate.Transform.LocalScale = new Vector3(size.X, thickness, size.Y);
         plate.AddComponent(new BoxCollider());
-        plate.AddComponent(new MeshRenderer { Mesh = _unitBox, Material = _materials.Paved });
+        plate.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         return plate.Transform;
     }
 
-    private BuildingKit Building(GameObject town, string name, Vector3 at, float yaw)
-    {
-        GameObject go = town.CreateChild(name);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalRotation = Rotations.Yaw(yaw);
-        return new BuildingKit(go, _materials);
-    }
+    private static readonly Color32 PavingTop = new(152, 150, 144), Kerbstone = new(180, 178, 170), Soil = new(104, 88, 64),
+        PathTop = new(182, 164, 134), PlazaTop = new(198, 190, 174), BedTop = new(72, 104, 50), Asphalt = new(77, 77, 80);
+    private static readonly Color32[] LawnTops = [new(96, 134, 64), new(90, 128, 60), new(102, 138, 70)];
 
-    private void Civil(GameObject town, float half, RandomSource rng)
+    private void Ground(GameObject town, List<GroundTile> tiles)
     {
-        // A ring of twelve lots around a square of four.
-        float cell = half * 2f / 4f;
-        int shop = rng.Range(0, 12);
-        int n = 0;
-        for (int gz = 0; gz < 4; gz++)
-            for (int gx = 0; gx < 4; gx++)
+        if (tiles.Count == 0) return;
+        GameObject root = town.CreateChild("Ground");
+        var mesh = new BuildingKit(root, _materials);
+        Span<Color32> faces = stackalloc Color32[6];
+        int k = 0;
+        foreach (GroundTile t in tiles)
+        {
+            (Color32 top, Color32 side) = t.Kind switch
             {
-                if (gx is 1 or 2 && gz is 1 or 2) continue;
-                var centre = new Vector3((gx - 1.5f) * cell, 0f, (gz - 1.5f) * cell);
-                // Fronts (local −z) turn toward the square.
-                float yaw = gx == 0 ? 270f : gx == 3 ? 90f : gz == 0 ? 180f : 0f;
-                Vector3 jitter = new(rng.Range(-1.5f, 1.5f), 0f, rng.Range(-1.5f, 1.5f));
-                BuildingKit kit = Building(town, n == shop ? "Shop" : $"House {n + 1}", centre + jitter, yaw);
-                Color32 wall = WallColours[rng.Range(0, WallColours.Length)], roof = RoofColours[rng.Range(0, RoofColours.Length)];
-                if (n == shop) HouseBuilder.Build(kit, 14f, 10f, 1, wall, roof, rng, shopFront: true);
-                else HouseBuilder.Build(kit, rng.Range(7.5f, 11f), rng.Range(7.5f, 10f), rng.Value < 0.45f ? 2 : 1, wall, roof, rng);
-                kit.Finish();
-                n++;
+                GroundKind.Pavement => (PavingTop, Kerbstone),
+                GroundKind.Lawn => (LawnTops[k++ % LawnTops.Length], Soil),
+                GroundKind.Path => (PathTop, Kerbstone),
+                GroundKind.Plaza => (PlazaTop, Kerbstone),
+                _ => (BedTop, Kerbstone),
+            };
+            for (int i = 0; i < 6; i++) faces[i] = side;
+            faces[2] = top;
+            Vector2 c = t.Area.Centre;
+            var centre = new Vector3(c.X, (t.Bottom + t.Top) * 0.5f, c.Y);
+            var size = new Vector3(t.Area.Width, t.Top - t.Bottom, t.Area.Depth);
+            if (t.Kind == GroundKind.Street)
+            {
+                // The street is the plate's top: a face to draw, nothing to stand on but the plate.
+                mesh.Box(Surface.Concrete, centre - new Vector3(0f, 0.005f, 0f), new Vector3(size.X, 0.01f, size.Z), Asphalt, BoxFaces.Top, default, collider: false);
+                continue;
             }
-        Square(town, Vector3.Zero, rng);
+            mesh.Box(Surface.Concrete, centre, size, top, BoxFaces.NoBottom, faces, collider: false);
+            GameObject go = root.CreateChild(t.Kind.ToString());
+            go.Tag = t.Kind == GroundKind.Lawn ? GameTags.Terrain : GameTags.Concrete;
+            go.Transform.LocalPosition = centre;
+            go.AddComponent(new BoxCollider { Size = size });
+            if (t.Kind == GroundKind.Planter) Shrubs(mesh, t);
+        }
+        mesh.Finish();
     }
 
-    private void Square(GameObject town, Vector3 centre, RandomSource rng)
+    // A few low bushes on a bed, drawn only.
+    private static void Shrubs(BuildingKit mesh, GroundTile t)
     {
-        BuildingKit kit = Building(town, "Square", centre, 0f);
-        kit.Box(Surface.Concrete, new Vector3(0f, 0.3f, 0f), new Vector3(4f, 0.6f, 4f), new Color32(176, 172, 160));
-        kit.Box(Surface.Concrete, new Vector3(0f, 1.4f, 0f), new Vector3(0.8f, 1.6f, 0.8f), new Color32(190, 186, 176));
-        for (int i = 0; i < 3; i++)
-            kit.SpawnPoint(new Vector3(rng.Range(-8f, 8f), 0f, rng.Range(4f, 9f) * (i % 2 == 0 ? 1f : -1f)));
+        Vector2 c = t.Area.Centre;
+        ReadOnlySpan<Vector3> bushes = [new(-1.3f, 0.35f, -1.2f), new(1.2f, 0.45f, -0.9f), new(-0.9f, 0.4f, 1.3f), new(1.3f, 0.3f, 1.2f), new(0f, 0.55f, 0f)];
+        foreach (Vector3 b in bushes)
+            mesh.Box(Surface.Concrete, new Vector3(c.X + b.X, t.Top + b.Y * 0.5f, c.Y + b.Z), new Vector3(b.Y * 2.2f, b.Y, b.Y * 2f),
+                new Color32(54, (byte)(86 + (int)(b.Y * 40f)), 40), BoxFaces.NoBottom, default, collider: false);
+    }
+
+    /// <summary>The name of the child of each building that holds what a town draws only near it.</summary>
+    public const string DetailName = "Detail";
+
+    private static bool HasStandIn(BuildingKind kind) => kind is BuildingKind.House or BuildingKind.Shop or BuildingKind.Barracks
+        or BuildingKind.GuardPost or BuildingKind.Hangar;
+
+    /// <summary>Builds one building under the town.</summary>
+    private GameObject Building(GameObject town, BuildingPlan plan, RandomSource rng)
+    {
+        GameObject go = town.CreateChild(plan.Name);
+        go.Transform.LocalPosition = plan.Position;
+        go.Transform.LocalRotation = Rotations.Yaw(plan.Yaw);
+        var kit = new BuildingKit(go, _materials);
+        GameObject detailRoot = go.CreateChild(DetailName);
+        var details = new BuildingKit(detailRoot, _materials);
+        switch (plan.Kind)
+        {
+            case BuildingKind.Hangar: MilitaryBuilder.Hangar(kit, details, plan); break;
+            case BuildingKind.OpenContainer: MilitaryBuilder.OpenContainer(kit, plan); break;
+            case BuildingKind.Watchtower: MilitaryBuilder.Watchtower(kit, plan); break;
+            case BuildingKind.GuardPost: MilitaryBuilder.GuardPost(kit, details, plan); break;
+            default: HouseBuilder.Build(kit, details, plan, rng); break;
+        }
         kit.Finish();
-    }
-
-    private void Military(GameObject town, float half, RandomSource rng)
-    {
-        BuildingKit hangar = Building(town, "Hangar", new Vector3(-half * 0.45f, 0f, half * 0.4f), 0f);
-        MilitaryBuilder.Hangar(hangar, 24f, 28f, 9f, rng);
-        hangar.Finish();
-
-        for (int i = 0; i < 2; i++)
-        {
-            BuildingKit barracks = Building(town, $"Barracks {i + 1}", new Vector3(half * 0.5f, 0f, half * 0.55f - i * 17f), 270f);
-            HouseBuilder.Build(barracks, 18f, 8f, 1, new Color32(150, 156, 128), new Color32(84, 92, 74), rng);
-            barracks.Finish();
-        }
-
-        BuildingKit yard = Building(town, "Container Yard", new Vector3(-half * 0.4f, 0f, -half * 0.45f), 0f);
-        int open = rng.Range(0, 5);
-        for (int i = 0; i < 5; i++)
-        {
-            Color32 c = ContainerColours[rng.Range(0, ContainerColours.Length)];
-            var at = new Vector3(-8f + i * 3.4f, 0f, 0f);
-            MilitaryBuilder.Container(yard, c, i == open, at, rng);
-            if (i % 2 == 1 && i != open) MilitaryBuilder.Container(yard, ContainerColours[rng.Range(0, ContainerColours.Length)], false, at + new Vector3(0f, 2.6f, 0f), rng);
-        }
-        MilitaryBuilder.Container(yard, ContainerColours[rng.Range(0, ContainerColours.Length)], true, new Vector3(4f, 0f, 12f), rng);
-        for (int i = 0; i < 3; i++) yard.SpawnPoint(new Vector3(rng.Range(-10f, 10f), 0f, rng.Range(5f, 9f)));
-        yard.Finish();
-
-        BuildingKit tower = Building(town, "Watchtower", new Vector3(half * 0.62f, 0f, -half * 0.55f), 0f);
-        MilitaryBuilder.Watchtower(tower, 7f);
-        tower.Finish();
-
-        // A perimeter fence with gates on the −z and +x sides.
-        BuildingKit fence = Building(town, "Fence", Vector3.Zero, 0f);
-        float f = half - 1f, gate = 6f;
-        MilitaryBuilder.Fence(fence, new Vector3(-f, 0, -f), new Vector3(-gate, 0, -f));
-        MilitaryBuilder.Fence(fence, new Vector3(gate, 0, -f), new Vector3(f, 0, -f));
-        MilitaryBuilder.Fence(fence, new Vector3(-f, 0, f), new Vector3(f, 0, f));
-        MilitaryBuilder.Fence(fence, new Vector3(-f, 0, -f), new Vector3(-f, 0, f));
-        MilitaryBuilder.Fence(fence, new Vector3(f, 0, -f), new Vector3(f, 0, -gate));
-        MilitaryBuilder.Fence(fence, new Vector3(f, 0, gate), new Vector3(f, 0, f));
-        fence.Finish();
+        details.Finish();
+        return go;
     }
 }

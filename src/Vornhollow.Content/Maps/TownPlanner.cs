@@ -74,4 +74,11 @@ public static class TownPlanner
         }
         return sites;
     }
+
+    /// <summary>What stands in a town: a civil town's streets, lots and square, or a military base.</summary>
+    public static TownLayout Layout(int seed, TownSite site)
+    {
+        var rng = new RandomSource(seed * 31 + site.Index * 7919 + 1);
+        return site.Type == TownType.Military ? MilitaryTownPlanner.Plan(site, rng) : CivilTownPlanner.Plan(site, rng);
+    }
 }

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Vornhollow.Content.Items;
 using Vornhollow.Content.Players;
+using Vornhollow.Engine.AI;
+using Vornhollow.Game.Bots;
+using Vornhollow.Game.Weapons;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
@@ -13,7 +17,8 @@ namespace Vornhollow.Content.Match;
 /// <summary>
 /// Plays the opening of a match once per process, in an engine of its own on a pool thread: a player
 /// drops onto a paved plate on flat ground beside the match's hub and HUD, lands, walks and runs
-/// between walls and tree trunks at the keys and into a wall, beside loose boxes falling onto the plate and the ground, and
+/// between walls and tree trunks at the keys and into a wall, beside loose boxes falling onto the plate and the ground,
+/// watches two bots arm, fire at it and at each other until one falls and is looted, and
 /// dies, so its death camera tumbles down as the end panel shows. Code the
 /// runtime compiles on first use (generic collections of the game's own types among it) is then ready
 /// before the real jump, which otherwise pays for it in its first frames. The real match shares nothing
@@ -40,6 +45,74 @@ public static class MatchRehearsal
         box.Transform.Position = at;
         box.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(0.5f, 0.4f, 0.6f) });
         box.AddComponent(new Engine.Physics.Rigidbody { Mass = 10f });
+    }
+
+    /// <summary>
+    /// Two bots on the plate: one takes a rifle lying at its feet and fires at the player (the ray, the
+    /// player's damage), then at the other bot (the dice, blood) until it dies (ragdoll, its weapon and gear
+    /// dropped), takes the dropped weapon, and stands by while the body is removed.
+    /// </summary>
+    private static void Fight(GameEngine engine, GameManager gm, GameObject player)
+    {
+        if (gm.bots is not { Length: >= 2 } roster || !GameManager.Exists(roster[0]) || !GameManager.Exists(roster[1])) return;
+        Bot shooter = Stand(roster[0], new Vector3(-2f, 0.1f, 12f));
+        Bot target = Stand(roster[1], new Vector3(2f, 0.1f, 22f));
+        BotTasks tasks = shooter.GetComponent<BotTasks>()!;
+        BotTasks other = target.GetComponent<BotTasks>()!;
+        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        Take(engine, tasks, WeaponKinds.M16.Name, shooter.Transform.Position);
+        Take(engine, other, WeaponKinds.Akm.Name, target.Transform.Position);
+        other.PickupGear("Helmet");
+        other.PickupGear("Chestplate");
+        // At the player: the ray and the player's damage, for a second.
+        tasks.closestPlayer = player;
+        Shoot(engine, tasks, 60);
+        // At the other bot, until it falls.
+        tasks.closestPlayer = target.GameObject;
+        for (int i = 0; i < 20 && target.health > 0; i++) Shoot(engine, tasks, 60);
+        tasks.StopShooting();
+        // Its dropped weapon, then the body's removal.
+        GameObject? drop = tasks.botManager?.FindClosestItem(shooter.Transform.Position);
+        if (drop != null)
+        {
+            tasks.closestItem = drop;
+            shooter.Transform.Position = drop.Transform.Position;
+            tasks.PickupItem();
+        }
+        for (int i = 0; i < (int)((Bot.BodyLifetime + 1f) * 60f); i++) engine.Tick(1f / 60f);
+    }
+
+    private static Bot Stand(GameObject root, Vector3 at)
+    {
+        root.Transform.SetParent(null, true);
+        root.Transform.Position = at;
+        root.SetActive(true);
+        root.GetComponent<BehaviourTreeRunner>()!.Enabled = false;
+        BotTasks tasks = root.GetComponent<BotTasks>()!;
+        tasks.CloseParachute();
+        tasks.landed = true;
+        return root.GetComponent<Bot>()!;
+    }
+
+    private static void Take(GameEngine engine, BotTasks tasks, string weapon, Vector3 at)
+    {
+        tasks.closestItem = engine.Instantiate(new LootItem(weapon, LootCategory.Weapon).TemplateName, at, Quaternion.Identity);
+        tasks.PickupItem();
+    }
+
+    private static void Shoot(GameEngine engine, BotTasks tasks, int frames)
+    {
+        tasks.IsTargetInRange();
+        tasks.StartShooting();
+        for (int i = 0; i < frames; i++)
+        {
+            tasks.AimAtTarget();
+            engine.Tick(1f / 60f);
+        }
+        // The look for a target, then back on the one the rehearsal gave it.
+        GameObject? aimed = tasks.closestPlayer;
+        tasks.SetClosestVisiblePlayer();
+        tasks.closestPlayer = aimed;
     }
 
     private static void Rehearse()
@@ -101,6 +174,7 @@ public static class MatchRehearsal
                 if (i % 300 == 250) engine.Input.FeedKey(Key.LeftShift, false);
                 engine.Tick(1f / 60f);
             }
+            if (gm != null) Fight(engine, gm, player);
             // Death: the death camera's body tumbles onto the ground, the end panel shows.
             player.GetComponent<Player>()?.Death();
             for (int i = 0; i < 240; i++) engine.Tick(1f / 60f);

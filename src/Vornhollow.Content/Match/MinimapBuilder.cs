@@ -15,6 +15,7 @@ namespace Vornhollow.Content.Match;
 public static class MinimapBuilder
 {
     public const float Size = 200f;
+    public const string GroupName = "Minimap", GasLineName = "Gas";
     /// <summary>Canvas units per metre: the window shows a little under 600 m across.</summary>
     public const float Scale = 0.33f;
 
@@ -22,7 +23,7 @@ public static class MinimapBuilder
 
     public static Pieces Build(GameObject hud, GameManager gm, float worldSize)
     {
-        GameObject group = Box(hud, "Minimap", Anchor.TopLeft, 20, 20, Size, Size);
+        GameObject group = Box(hud, GroupName, Anchor.TopLeft, 20, 20, Size, Size);
         Panel(group, new Color(0.03f, 0.04f, 0.06f, 0.7f), 8, false);
         GameObject window = Box(group, "Window", 4, 4, Size - 8, Size - 8);
         Panel(window, new Color(0.11f, 0.26f, 0.4f), blocks: false);
@@ -37,7 +38,7 @@ public static class MinimapBuilder
         Label(group, "North", Anchor.Top, 0, 5, 20, 16, "N", 13, bold: true);
 
         // When the gas comes, then how far and which way the safe area lies, just below.
-        GameObject line = Box(hud, "Gas", Anchor.TopLeft, 20, Size + 24, 250, 26);
+        GameObject line = Box(hud, GasLineName, Anchor.TopLeft, 20, Size + 24, 250, 26);
         Panel(line, new Color(0.03f, 0.04f, 0.06f, 0.55f), 6, false);
         Text gas = Label(line, "Line", 10, 0, 236, 26, "", 17, TextAnchor.MiddleLeft, true);
         hud.AddComponent(new GasReadout { manager = gm, label = gas });

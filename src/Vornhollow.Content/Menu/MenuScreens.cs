@@ -33,7 +33,9 @@ internal static class MenuScreens
         Button range = Wide(main, "Range", 420, 240, 200, 64, "FIRING RANGE", 20);
         var rangeEntry = range.GameObject.AddComponent(new mapUI { mapName = GameScenes.Range, preview = null });
         range.OnClick += () => m.PlayMap(rangeEntry);
-        Wide(main, "Social", 1040, 580, 220, 44, "MAKER'S PAGE", 18).OnClick += m.OpenTwitterPage;
+        Button social = Wide(main, "Social", 1040, 580, 220, 44, "MAKER'S PAGE", 18);
+        social.OnClick += m.OpenTwitterPage;
+        m.socialButtons.Add(social.GameObject);
         Label(main, "Hint", 660, 600, 370, 24, "Esc goes back one screen", 16, TextAnchor.MiddleRight).Color = Dim;
     }
 

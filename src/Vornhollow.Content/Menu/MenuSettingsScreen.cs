@@ -69,7 +69,9 @@ internal static class MenuSettingsScreen
         m.settingsSignInButton.GetComponent<Button>()!.OnClick += m.SignIn;
         m.settingsSignOutButton = Wide(account, "Sign Out", 0, 80, 300, 52, "SIGN OUT", 22).GameObject;
         m.settingsSignOutButton.GetComponent<Button>()!.OnClick += m.SignOut;
-        Wide(account, "Social", 0, 150, 300, 52, "MAKER'S PAGE", 20).OnClick += m.OpenTwitterPage;
+        Button social = Wide(account, "Social", 0, 150, 300, 52, "MAKER'S PAGE", 20);
+        social.OnClick += m.OpenTwitterPage;
+        m.socialButtons.Add(social.GameObject);
     }
 
     private static GameObject Page(GameObject settings, string name, MenuManager m)

@@ -51,18 +51,29 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A box centred on <paramref name="center"/>.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size)
+    public MeshBuilder AddBox(Vector3 center, Vector3 size) => AddBox(center, size, BoxFaces.All);
+
+    /// <summary>
+    /// A box with only the given faces (faces that nothing can see cost nothing), each in its own colour
+    /// when <paramref name="faceColours"/> holds six (+X, −X, +Y, −Y, +Z, −Z), else in <see cref="Color"/>.
+    /// </summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, BoxFaces faces, ReadOnlySpan<Color32> faceColours = default)
     {
         Vector3 h = size * 0.5f;
         ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (Vector3 n in normals)
+        Color32 keep = Color;
+        for (int f = 0; f < 6; f++)
         {
+            if (((int)faces & (1 << f)) == 0) continue;
+            if (faceColours.Length == 6) Color = faceColours[f];
+            Vector3 n = normals[f];
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             Vector3 v = Vector3.Cross(n, u);
             Vector3 c = center + n * h;
             Vector3 du = u * h, dv = v * h;
             AddQuad(c - du - dv, c - du + dv, c + du + dv, c + du - dv, n);
         }
+        Color = keep;
         return this;
     }
 

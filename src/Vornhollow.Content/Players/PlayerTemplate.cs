@@ -199,6 +199,7 @@ public static class PlayerTemplate
         footsteps.stepSource = stepSource;
         footsteps.grassSteps = sounds.Grass;
         footsteps.concreteSteps = sounds.Concrete;
+        footsteps.waterSteps = sounds.Water;
         footsteps.walkRate = 0.42f;
         footsteps.runRate = 0.3f;
     }
@@ -242,6 +243,7 @@ public static class PlayerTemplate
     {
         public readonly AudioClip[] Grass = [.. library.Footsteps(StepSurface.Grass, StepPace.Walk)];
         public readonly AudioClip[] Concrete = [.. library.Footsteps(StepSurface.Concrete, StepPace.Walk)];
+        public readonly AudioClip[] Water = [.. library.Footsteps(StepSurface.Water, StepPace.Walk)];
         public readonly AudioClip Flutter = library.ParachuteLoop;
         public readonly AudioClip Pickup = library.Pickup;
     }

@@ -483,7 +483,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < world.Flares.Count; i++)
         {
             LensFlare f = world.Flares[i];
-            if (f.Brightness <= 0f || !camera.DrawsLayer(f.GameObject.Layer)) continue;
+            if (f.Brightness <= 0f || f.Occluded || !camera.DrawsLayer(f.GameObject.Layer)) continue;
             Vector3 v = camera.WorldToViewportPoint(f.Transform.Position);
             if (v.Z <= camera.NearClip || v.Z > camera.FarClip || v.X < -0.1f || v.X > 1.1f || v.Y < -0.1f || v.Y > 1.1f) continue;
             if (BehindTerrain(camera.Transform.Position, f.Transform.Position)) continue;

@@ -5,8 +5,9 @@ namespace Vornhollow.Engine.Navigation;
 
 internal sealed partial class NavGrid
 {
-    /// <summary>Region of each node (-1: not walkable).</summary>
-    public int[] Region { get; private set; } = Array.Empty<int>();
+    // Each node's region is its cluster's first region plus the label stored beside the node in its layer.
+    private int[][] _clusterBase = Array.Empty<int[]>();
+    private int[] _clustersX = Array.Empty<int>();
 
     public int RegionCount { get; private set; }
 
@@ -28,10 +29,25 @@ internal sealed partial class NavGrid
     /// <summary>Whether a component holds terrain: a part one reaches on foot from the open ground, not a stranded box top.</summary>
     public bool[] ComponentHasGround { get; private set; } = Array.Empty<bool>();
 
+    /// <summary>The region of a node, -1 when it is not walkable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int RegionOf(int node)
+    {
+        int li = LayerOf(node);
+        NavLayer l = Layers[li];
+        int local = node - l.NodeBase;
+        int e = l.NodeEntry(local);
+        if (e < 0) return -1;
+        ushort label = l.LabelOf(e);
+        if (label == NavLayer.NoLabel) return -1;
+        int c = Settings.ClusterCells;
+        return _clusterBase[li][l.CellZ(local) / c * _clustersX[li] + l.CellX(local) / c] + label;
+    }
+
     /// <summary>The component of a node, -1 when it is not walkable.</summary>
     public int ComponentOf(int node)
     {
-        int r = Region[node];
+        int r = RegionOf(node);
         return r < 0 ? -1 : RegionComponent[r];
     }
 
@@ -41,104 +57,123 @@ internal sealed partial class NavGrid
     {
         int c = Settings.ClusterCells;
         var clusters = new List<(int Layer, int X0, int Z0)>();
-        foreach (NavLayer layer in Layers)
+        var clusterBase = new int[Layers.Length][];
+        var clustersX = new int[Layers.Length];
+        var firstCluster = new int[Layers.Length];
+        for (int li = 0; li < Layers.Length; li++)
         {
-            int li = Array.IndexOf(Layers, layer);
+            NavLayer layer = Layers[li];
+            clustersX[li] = (layer.Width + c - 1) / c;
+            clusterBase[li] = new int[clustersX[li] * ((layer.Depth + c - 1) / c)];
+            firstCluster[li] = clusters.Count;
             for (int z0 = 0; z0 < layer.Depth; z0 += c)
                 for (int x0 = 0; x0 < layer.Width; x0 += c)
                     clusters.Add((li, x0, z0));
         }
 
-        var region = new int[NodeCount];
-        Array.Fill(region, -1);
         var counts = new int[clusters.Count];
-        var reps = new List<(int Node, Vector3 Position)>[clusters.Count];
-        Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours], new float[MaxNeighbours]),
+        var reps = new List<(int Node, Vector3 Position, bool Ground)>[clusters.Count];
+        Parallel.For(0, clusters.Count, () => (new Queue<int>(256), new List<int>(1024), new int[MaxNeighbours]),
             [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
             {
-                (Queue<int> queue, List<int> members, int[] next, float[] cost) = scratch;
+                (Queue<int> queue, List<int> members, int[] next) = scratch;
                 (int li, int x0, int z0) = clusters[k];
                 NavLayer layer = Layers[li];
                 int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
-                var found = new List<(int, Vector3)>();
+                var found = new List<(int, Vector3, bool)>();
                 int label = 0;
                 for (int cz = z0; cz < z1; cz++)
                     for (int cx = x0; cx < x1; cx++)
                     {
-                        int column = cz * layer.Width + cx;
-                        if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) Flood(layer.NodeBase + column);
-                        for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) Flood(layer.NodeBase + layer.Columns + e);
+                        int column = layer.ColumnId(cx, cz);
+                        if (layer.Entry(column) < 0) { cx += NavLayer.TileSide - 1 - (cx & (NavLayer.TileSide - 1)); continue; }
+                        for (int level = 0; level < layer.Levels; level++)
+                        {
+                            int local = layer.NodeAt(column, level);
+                            int e = layer.NodeEntry(local);
+                            if (e < 0) break;
+                            if (layer.LabelOf(e) == NavLayer.NoLabel) Flood(local, e);
+                        }
                     }
                 counts[k] = label;
                 reps[k] = found;
                 return scratch;
 
+                // The walk of Neighbours within one layer and cluster (links lead to other layers, so none count here).
                 [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-                void Flood(int seed)
+                void Flood(int seedLocal, int seedEntry)
                 {
-                    if (region[seed] >= 0) return;
-                    region[seed] = label;
-                    queue.Enqueue(seed);
+                    if (label >= NavLayer.NoLabel) throw new InvalidOperationException("A navigation cluster holds more regions than its labels count.");
+                    ushort mark = (ushort)label;
+                    layer.SetLabel(seedEntry, mark);
+                    queue.Enqueue(seedLocal);
                     members.Clear();
                     Vector3 sum = Vector3.Zero;
+                    bool ground = false;
                     while (queue.Count > 0)
                     {
-                        int node = queue.Dequeue();
-                        members.Add(node);
-                        sum += NodePosition(node);
-                        int count = Neighbours(node, next, cost);
-                        for (int i = 0; i < count; i++)
+                        int local = queue.Dequeue();
+                        members.Add(local);
+                        Vector3 p = layer.NodePosition(local);
+                        sum += p;
+                        int e = layer.Entry(local);
+                        bool terrain = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0;
+                        ground |= terrain;
+                        int cx = layer.CellX(local), cz = layer.CellZ(local);
+                        for (int d = 0; d < Directions.Length; d++)
                         {
-                            int m = next[i];
-                            if (region[m] >= 0 || LayerOf(m) != li) continue;
-                            int mc = layer.ColumnOf(m - layer.NodeBase);
-                            int mx = mc % layer.Width, mz = mc / layer.Width;
-                            if (mx < x0 || mx >= x1 || mz < z0 || mz >= z1) continue;
-                            region[m] = label;
-                            queue.Enqueue(m);
+                            (int dx, int dz) = Directions[d];
+                            int nx = cx + dx, nz = cz + dz;
+                            if (nx < x0 || nx >= x1 || nz < z0 || nz >= z1) continue;
+                            int count = layer.Candidates(layer.ColumnId(nx, nz), p.Y, terrain, next);
+                            if (count == 0) continue;
+                            if (dx != 0 && dz != 0 &&
+                                (layer.StepInto(layer.ColumnId(nx, cz), p.Y, terrain) < 0 || layer.StepInto(layer.ColumnId(cx, nz), p.Y, terrain) < 0))
+                                continue;
+                            for (int i = 0; i < count; i++)
+                            {
+                                int me = layer.Entry(next[i]);
+                                if (layer.LabelOf(me) != NavLayer.NoLabel) continue;
+                                layer.SetLabel(me, mark);
+                                queue.Enqueue(next[i]);
+                            }
                         }
                     }
                     Vector3 middle = sum / members.Count;
                     int best = members[0];
                     float bestD = float.MaxValue;
-                    foreach (int node in members)
+                    foreach (int local in members)
                     {
-                        float d = Vector3.DistanceSquared(NodePosition(node), middle);
-                        if (d < bestD) { bestD = d; best = node; }
+                        float d = Vector3.DistanceSquared(layer.NodePosition(local), middle);
+                        if (d < bestD) { bestD = d; best = local; }
                     }
-                    found.Add((best, NodePosition(best)));
+                    found.Add((layer.NodeBase + best, layer.NodePosition(best), ground));
                     label++;
                 }
             }, _ => { });
 
-        var baseOf = new int[clusters.Count];
         int regions = 0;
-        for (int k = 0; k < clusters.Count; k++) { baseOf[k] = regions; regions += counts[k]; }
+        for (int k = 0; k < clusters.Count; k++)
+        {
+            int li = clusters[k].Layer;
+            clusterBase[li][k - firstCluster[li]] = regions;
+            regions += counts[k];
+        }
+        _clusterBase = clusterBase;
+        _clustersX = clustersX;
         var regionNode = new int[regions];
         var regionPosition = new Vector3[regions];
-        for (int k = 0; k < clusters.Count; k++)
-            for (int i = 0; i < reps[k].Count; i++)
+        var regionGround = new bool[regions];
+        for (int k = 0, r = 0; k < clusters.Count; k++)
+            foreach ((int node, Vector3 position, bool ground) in reps[k])
             {
-                regionNode[baseOf[k] + i] = reps[k][i].Node;
-                regionPosition[baseOf[k] + i] = reps[k][i].Position;
+                regionNode[r] = node;
+                regionPosition[r] = position;
+                regionGround[r++] = ground;
             }
 
-        // Local labels become global ones; then each cluster's border nodes find the regions next door.
+        // Each cluster's border nodes (and linked ones) find the regions next door.
         var edges = new List<long>[clusters.Count];
-        Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
-        {
-            (int li, int x0, int z0) = clusters[k];
-            NavLayer layer = Layers[li];
-            int x1 = Math.Min(layer.Width, x0 + c), z1 = Math.Min(layer.Depth, z0 + c);
-            for (int cz = z0; cz < z1; cz++)
-                for (int cx = x0; cx < x1; cx++)
-                {
-                    int column = cz * layer.Width + cx;
-                    if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) region[layer.NodeBase + column] += baseOf[k];
-                    for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) region[layer.NodeBase + layer.Columns + e] += baseOf[k];
-                }
-            return scratch;
-        }, _ => { });
         Parallel.For(0, clusters.Count, () => (new int[MaxNeighbours], new float[MaxNeighbours]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (k, _, scratch) =>
         {
             (int[] next, float[] cost) = scratch;
@@ -149,11 +184,16 @@ internal sealed partial class NavGrid
             for (int cz = z0; cz < z1; cz++)
                 for (int cx = x0; cx < x1; cx++)
                 {
-                    int column = cz * layer.Width + cx;
-                    bool border = cx == x0 || cz == z0 || cx == x1 - 1 || cz == z1 - 1 || (layer.Flags[column] & NavLayer.HasLinks) != 0;
-                    if (!border) continue;
-                    if ((layer.Flags[column] & NavLayer.GroundWalkable) != 0) Join(layer.NodeBase + column);
-                    for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e]) Join(layer.NodeBase + layer.Columns + e);
+                    int column = layer.ColumnId(cx, cz);
+                    if (layer.Entry(column) < 0) { cx += NavLayer.TileSide - 1 - (cx & (NavLayer.TileSide - 1)); continue; }
+                    bool border = cx == x0 || cz == z0 || cx == x1 - 1 || cz == z1 - 1;
+                    for (int level = 0; level < layer.Levels; level++)
+                    {
+                        int local = layer.NodeAt(column, level);
+                        int e = layer.NodeEntry(local);
+                        if (e < 0) break;
+                        if (border || (layer.FlagsOfEntry(e) & NavLayer.HasLinks) != 0) Join(layer.NodeBase + local);
+                    }
                 }
             edges[k] = new List<long>(list);
             return scratch;
@@ -161,11 +201,11 @@ internal sealed partial class NavGrid
             [MethodImpl(MethodImplOptions.AggressiveOptimization)]
             void Join(int node)
             {
-                int a = region[node];
+                int a = RegionOf(node);
                 int count = Neighbours(node, next, cost);
                 for (int i = 0; i < count; i++)
                 {
-                    int b = region[next[i]];
+                    int b = RegionOf(next[i]);
                     if (b < 0 || b == a) continue;
                     list.Add((long)a << 32 | (uint)b);
                     list.Add((long)b << 32 | (uint)a);
@@ -206,13 +246,8 @@ internal sealed partial class NavGrid
         }
         var hasGround = new bool[index.Count];
         for (int r = 0; r < regions; r++)
-            if (IsGround(regionNode[r])) hasGround[component[r]] = true;
-        // A region whose representative lies on a floor may still hold terrain: look at every ground node once.
-        foreach (NavLayer layer in Layers)
-            for (int col = 0; col < layer.Columns; col++)
-                if ((layer.Flags[col] & NavLayer.GroundWalkable) != 0) hasGround[component[region[layer.NodeBase + col]]] = true;
+            if (regionGround[r]) hasGround[component[r]] = true;
 
-        Region = region;
         RegionCount = regions;
         RegionNode = regionNode;
         RegionPosition = regionPosition;

@@ -61,25 +61,33 @@ internal sealed partial class NavGrid
                 for (int cx = cx0 - ring; cx <= cx0 + ring; cx += stepX)
                 {
                     if (cx < 0 || cx >= width) continue;
-                    int column = cz * width + cx;
-                    byte flags = layer.Flags[column];
-                    if ((flags & (NavLayer.GroundWalkable | NavLayer.HasExtras)) == 0) continue;
+                    int column = layer.ColumnId(cx, cz);
+                    if (layer.Entry(column) < 0) continue;
                     float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
                     float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
-                    if ((flags & NavLayer.GroundWalkable) != 0)
-                        Consider(layer.NodeBase + column, new Vector3(px, TerrainHeight(px, pz), pz), ref best, ref bestPoint, ref found);
-                    for (int e = layer.FirstExtra(column); e >= 0; e = layer.ExtraNext[e])
-                        Consider(layer.NodeBase + layer.Columns + e, new Vector3(px, layer.ExtraHeight[e], pz), ref best, ref bestPoint, ref found);
+                    // A column farther across than the best so far holds nothing nearer, whatever its heights.
+                    float hx = px - source.X, hz = pz - source.Z;
+                    if (hx * hx + hz * hz > best) continue;
+                    for (int level = 0; level < layer.Levels; level++)
+                    {
+                        int local = layer.NodeAt(column, level);
+                        int e = layer.NodeEntry(local);
+                        if (e < 0) break;
+                        float y = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0 ? TerrainHeight(px, pz) : layer.HeightOfEntry(e);
+                        Consider(layer.NodeBase + local, new Vector3(px, y, pz), ref best, ref bestPoint, ref found);
+                    }
                 }
             }
         }
 
         void Consider(int candidate, Vector3 p, ref float best, ref Vector3 bestPoint, ref int found)
         {
-            if (filter == SampleFilter.Component && ComponentOf(candidate) != component) return;
-            if (filter == SampleFilter.OpenGround && (Region[candidate] < 0 || !ComponentHasGround[ComponentOf(candidate)])) return;
+            // The distance first: the component of a candidate too far away need not be looked up.
             float d = Vector3.DistanceSquared(p, source);
-            if (d <= best && (found < 0 || d < best)) { best = d; bestPoint = p; found = candidate; }
+            if (!(d <= best && (found < 0 || d < best))) return;
+            if (filter == SampleFilter.Component && ComponentOf(candidate) != component) return;
+            if (filter == SampleFilter.OpenGround && (ComponentOf(candidate) is var k && (k < 0 || !ComponentHasGround[k]))) return;
+            best = d; bestPoint = p; found = candidate;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vornhollow.Engine.Terrain;
 
 namespace Vornhollow.Engine.Navigation;
@@ -53,17 +54,24 @@ internal sealed partial class NavGrid
         get
         {
             int n = 0;
-            foreach (NavLayer layer in Layers)
-            {
-                n += layer.ExtraHeight.Length;
-                foreach (byte f in layer.Flags)
-                    if ((f & NavLayer.GroundWalkable) != 0) n++;
-            }
+            foreach (NavLayer layer in Layers) n += layer.WalkableCount();
+            return n;
+        }
+    }
+
+    /// <summary>Bytes held by the graph's node and link arrays (not the search scratch).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = _linkTarget.Length * 12L + _linkFirst.Count * 24L;
+            foreach (NavLayer layer in Layers) n += layer.Bytes;
             return n;
         }
     }
 
     /// <summary>The layer a global node belongs to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int LayerOf(int node)
     {
         for (int i = Layers.Length - 1; i > 0; i--)
@@ -83,6 +91,7 @@ internal sealed partial class NavGrid
         return l.NodeHeight(node - l.NodeBase);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 NodePosition(int node)
     {
         NavLayer l = Layers[LayerOf(node)];
@@ -109,17 +118,19 @@ internal sealed partial class NavGrid
     public int Neighbours(int node, Span<int> into, Span<float> costs) => Neighbours(node, into, costs, default);
 
     /// <summary>As <see cref="Neighbours(int, Span{int}, Span{float})"/>, also writing each neighbour's cell centre (x, z) into <paramref name="flat"/> when it is given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Neighbours(int node, Span<int> into, Span<float> costs, Span<Vector2> flat)
     {
         bool positions = flat.Length > 0;
         int li = LayerOf(node);
         NavLayer layer = Layers[li];
         int local = node - layer.NodeBase;
-        int column = layer.ColumnOf(local);
-        int width = layer.Width;
-        int cx = column % width, cz = column / width;
-        float y = layer.NodeHeight(local);
-        bool ground = layer.IsGround(local);
+        int entry = layer.Entry(local);
+        if (entry < 0) return 0;
+        int cx = layer.CellX(local), cz = layer.CellZ(local);
+        float y = layer.HeightOfEntry(entry);
+        byte flags = layer.FlagsOfEntry(entry);
+        bool ground = (flags & NavLayer.Terrain) != 0;
         float cs = layer.CellSize;
         int n = 0;
         Span<int> candidates = stackalloc int[8];
@@ -128,10 +139,10 @@ internal sealed partial class NavGrid
             (int dx, int dz) = Directions[d];
             int nx = cx + dx, nz = cz + dz;
             if (!layer.Inside(nx, nz)) continue;
-            int count = layer.Candidates(nz * width + nx, y, ground, candidates);
+            int count = layer.Candidates(layer.ColumnId(nx, nz), y, ground, candidates);
             if (count == 0) continue;
             if (dx != 0 && dz != 0 &&
-                (layer.StepInto(cz * width + nx, y, ground) < 0 || layer.StepInto(nz * width + cx, y, ground) < 0))
+                (layer.StepInto(layer.ColumnId(nx, cz), y, ground) < 0 || layer.StepInto(layer.ColumnId(cx, nz), y, ground) < 0))
                 continue;
             float step = (dx != 0 && dz != 0 ? Sqrt2 : 1f) * cs;
             var centre = new Vector2(layer.CornerX + (nx + 0.5f) * cs, layer.CornerZ + (nz + 0.5f) * cs);
@@ -143,7 +154,7 @@ internal sealed partial class NavGrid
                 n++;
             }
         }
-        if ((layer.Flags[column] & NavLayer.HasLinks) != 0 && _linkFirst.TryGetValue(node, out int link))
+        if ((flags & NavLayer.HasLinks) != 0 && _linkFirst.TryGetValue(node, out int link))
             for (; link >= 0 && n < into.Length; link = _linkNext[link])
             {
                 into[n] = _linkTarget[link];
@@ -165,8 +176,9 @@ internal sealed partial class NavGrid
         {
             NavLayer l = Layers[i];
             if (!l.Contains(x, z) || !l.TryColumnAt(x, z, out int cx, out int cz)) continue;
-            int c = cz * l.Width + cx;
-            if ((l.Flags[c] & NavLayer.Replaced) != 0) continue;
+            int c = l.ColumnId(cx, cz);
+            // A detail area's tile left to the open ground holds no block: the point belongs to the ground.
+            if (i > 0 && !l.HoldsTile(c)) continue;
             layerIndex = i;
             column = c;
             return true;
@@ -207,7 +219,6 @@ internal sealed partial class NavGrid
         float tMaxX = sx > 0 ? (cx + 1 - ox) * tDeltaX : sx < 0 ? (ox - cx) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = sz > 0 ? (cz + 1 - oz) * tDeltaZ : sz < 0 ? (oz - cz) * tDeltaZ : float.PositiveInfinity;
         int node = from - layer.NodeBase;
-        int width = layer.Width;
         int guard = Math.Abs(tx - cx) + Math.Abs(tz - cz) + 2;
         while ((cx != tx || cz != tz) && guard-- > 0)
         {
@@ -217,13 +228,13 @@ internal sealed partial class NavGrid
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 if (!layer.Inside(cx + sx, cz) || !layer.Inside(cx, cz + sz)) return false;
-                if (layer.StepInto(cz * width + cx + sx, y, ground) < 0 || layer.StepInto((cz + sz) * width + cx, y, ground) < 0) return false;
+                if (layer.StepInto(layer.ColumnId(cx + sx, cz), y, ground) < 0 || layer.StepInto(layer.ColumnId(cx, cz + sz), y, ground) < 0) return false;
                 cx += sx; cz += sz; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
             }
             else if (tMaxX < tMaxZ) { cx += sx; tMaxX += tDeltaX; }
             else { cz += sz; tMaxZ += tDeltaZ; }
             if (!layer.Inside(cx, cz)) return false;
-            node = layer.StepInto(cz * width + cx, y, ground);
+            node = layer.StepInto(layer.ColumnId(cx, cz), y, ground);
             if (node < 0) return false;
         }
         return true;

@@ -165,7 +165,8 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void Update()
     {
-        NavGrid? grid = Navigation.Grid;
+        // A graph still building in the background is not waited for here: it lands when something asks for it.
+        NavGrid? grid = Navigation.AdoptedGrid;
         if (grid == null) return;
         FollowRebuild();
         float dt = Time.DeltaTime;

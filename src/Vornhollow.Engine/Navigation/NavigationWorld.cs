@@ -20,27 +20,53 @@ public sealed class NavigationWorld : IEngineSystem
     private readonly GameEngine _engine;
     private readonly Queue<NavMeshAgent> _queue = new(64);
     private NavGrid? _grid;
+    private Task<(NavGrid Grid, double Milliseconds)>? _pending;
+    private int _pendingObstacles;
+    private long _pendingDueFrame;
+
+    /// <summary>Frames after a background build begins by which it is taken up even if nothing asked for the graph yet (two seconds at 60 a second).</summary>
+    private const int BuildDueFrames = 120;
     private PathPlanner? _planner;
     private PathSearch? _directSearch;
     private long _frame;
 
     public NavigationWorld(GameEngine engine) => _engine = engine;
 
-    public bool IsBuilt => _grid != null;
+    public bool IsBuilt => Ready != null;
 
     /// <summary>The settings of the last build.</summary>
     public NavigationBuildSettings Settings { get; private set; } = new();
 
     /// <summary>Walkable nodes of the built graph (ground cells and floor cells of every grid).</summary>
-    public int WalkableNodeCount { get; private set; }
+    public int WalkableNodeCount
+    {
+        get
+        {
+            _ = Ready;
+            return _walkable;
+        }
+    }
+
+    private int _walkable;
+    private double _buildMilliseconds;
 
     /// <summary>Regions of the built graph: the connected parts of its clusters, the nodes of the coarse graph.</summary>
-    public int RegionCount => _grid?.RegionCount ?? 0;
+    public int RegionCount => Ready?.RegionCount ?? 0;
 
     /// <summary>Connected parts of the built graph; no path joins two of them.</summary>
-    public int ComponentCount => _grid?.ComponentCount ?? 0;
+    public int ComponentCount => Ready?.ComponentCount ?? 0;
 
-    public double LastBuildMilliseconds { get; private set; }
+    /// <summary>Bytes held by the built graph's nodes, links and regions (not the planner's scratch).</summary>
+    public long GraphBytes => Ready?.Bytes ?? 0;
+
+    public double LastBuildMilliseconds
+    {
+        get
+        {
+            _ = Ready;
+            return _buildMilliseconds;
+        }
+    }
 
     /// <summary>Time the main thread spent on paths in the last frame (waiting for or planning a due one), in milliseconds (a measurement, not a rule).</summary>
     public double LastPlanningMilliseconds { get; private set; }
@@ -54,7 +80,20 @@ public sealed class NavigationWorld : IEngineSystem
     /// <summary>Requests not yet answered: waiting in the queue or being planned.</summary>
     public int PendingRequests => _queue.Count + (_planner?.InFlight ?? 0);
 
-    internal NavGrid? Grid => _grid;
+    internal NavGrid? Grid => Ready;
+
+    /// <summary>The graph as taken up so far, never waiting for a build still running: for agents' frame steps, which must not decide when it lands.</summary>
+    internal NavGrid? AdoptedGrid => _grid;
+
+    /// <summary>The graph, once a build begun in the background has been waited for (at its first use).</summary>
+    private NavGrid? Ready
+    {
+        get
+        {
+            if (_pending != null) FinishPending();
+            return _grid;
+        }
+    }
 
     /// <summary>Changes with every build or clear, so agents know their node ids belong to an old graph.</summary>
     internal int Version { get; private set; }
@@ -80,18 +119,74 @@ public sealed class NavigationWorld : IEngineSystem
         NavigationBuildSettings s = settings ?? new NavigationBuildSettings();
         long t0 = Stopwatch.GetTimestamp();
         Clear();
-        _grid = NavGridBuilder.Build(s, terrain, corner, obstacles);
-        _planner = new PathPlanner(_grid, Math.Min(s.PathsPerFrame, Environment.ProcessorCount) + 1);
+        NavGrid grid = NavGridBuilder.Build(s, terrain, corner, obstacles);
+        Adopt(grid, s, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, obstacles.Count);
+    }
+
+    /// <summary>
+    /// Begins building the graph from the active terrain and the static boxes of <paramref name="scene"/> on
+    /// worker threads, so a map's first frame does not wait for it. The boxes are gathered now; the first use
+    /// of the graph (any query, an agent's step or request) waits for the build to finish, so every run sees
+    /// the same graph at the same frame whatever the threads did. Agents' frame steps do not wait for it; it is
+    /// taken up at the latest two seconds of frames after it began.
+    /// </summary>
+    public void BeginBuildFromScene(SceneInstance scene, NavigationBuildSettings? settings = null)
+    {
+        Terrain.Terrain terrain = _engine.ActiveTerrain ?? throw new InvalidOperationException("The navigation graph is built over a terrain; the scene has no enabled one.");
+        NavigationBuildSettings s = settings ?? new NavigationBuildSettings();
+        var obstacles = new List<NavObstacle>();
+        NavObstacleCollector.Collect(scene, obstacles, s.MaxSlope);
+        s.Check();
+        Clear();
         Settings = s;
-        WalkableNodeCount = _grid.WalkableNodeCount;
-        LastBuildMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        _engine.Log.Info($"Navigation built: {_grid.Ground.Width} × {_grid.Ground.Depth} cells of {s.CellSize} m and {_grid.Layers.Length - 1} detail areas, " +
-                         $"{WalkableNodeCount} walkable nodes in {_grid.RegionCount} regions, {obstacles.Count} boxes, {LastBuildMilliseconds:0} ms");
+        TerrainData data = terrain.Data;
+        Vector3 corner = terrain.Position;
+        _pendingObstacles = obstacles.Count;
+        _pendingDueFrame = _frame + BuildDueFrames;
+        _pending = Task.Run(() =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            NavGrid grid = NavGridBuilder.Build(s, data, corner, obstacles);
+            return (grid, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        });
+    }
+
+    private void FinishPending()
+    {
+        Task<(NavGrid Grid, double Milliseconds)> task = _pending!;
+        _pending = null;
+        try
+        {
+            (NavGrid grid, double ms) = task.GetAwaiter().GetResult();
+            Adopt(grid, Settings, ms, _pendingObstacles);
+        }
+        catch (Exception e)
+        {
+            // The map goes on without navigation rather than failing wherever the graph is first asked for.
+            _engine.Log.Error($"Navigation build failed: {e.Message}");
+        }
+    }
+
+    private void Adopt(NavGrid grid, NavigationBuildSettings s, double milliseconds, int obstacles)
+    {
+        _grid = grid;
+        _planner = new PathPlanner(grid, Math.Min(s.PathsPerFrame, Environment.ProcessorCount) + 1);
+        Settings = s;
+        _walkable = grid.WalkableNodeCount;
+        _buildMilliseconds = milliseconds;
+        _engine.Log.Info($"Navigation built: {grid.Ground.Width} × {grid.Ground.Depth} cells of {s.CellSize} m and {grid.Layers.Length - 1} detail areas, " +
+                         $"{_walkable} walkable nodes in {grid.RegionCount} regions, {grid.Bytes / 1048576.0:0.0} MB, {obstacles} boxes, {milliseconds:0} ms");
     }
 
     /// <summary>Forgets the graph and every waiting request.</summary>
     public void Clear()
     {
+        if (_pending != null)
+        {
+            // A build still running is let finish and dropped, so it cannot land on the next map.
+            try { _pending.Wait(); } catch (AggregateException) { }
+            _pending = null;
+        }
         Version++;
         _planner?.Abandon();
         _planner = null;
@@ -99,7 +194,7 @@ public sealed class NavigationWorld : IEngineSystem
         _directSearch = null;
         foreach (NavMeshAgent agent in _queue) agent.InQueue = false;
         _queue.Clear();
-        WalkableNodeCount = 0;
+        _walkable = 0;
     }
 
     /// <summary>
@@ -123,22 +218,22 @@ public sealed class NavigationWorld : IEngineSystem
     public bool SampleReachable(Vector3 from, Vector3 target, out NavHit hit, float maxDistance)
     {
         hit = new NavHit(target, Vector3.UnitY, float.PositiveInfinity, false);
-        if (_grid == null || !_grid.Sample(from, Settings.PlacementRadius, out _, out int start)) return false;
-        return _grid.Sample(target, maxDistance, out hit, out _, NavGrid.SampleFilter.Component, _grid.ComponentOf(start));
+        if (Ready == null || !Ready.Sample(from, Settings.PlacementRadius, out _, out int start)) return false;
+        return Ready.Sample(target, maxDistance, out hit, out _, NavGrid.SampleFilter.Component, Ready.ComponentOf(start));
     }
 
     /// <summary>True when a walk leads from <paramref name="from"/> to <paramref name="to"/> (each put on the graph within the placement radius); no search is run.</summary>
     public bool IsReachable(Vector3 from, Vector3 to)
     {
-        if (_grid == null) return false;
-        if (!_grid.Sample(from, Settings.PlacementRadius, out _, out int a) || !_grid.Sample(to, Settings.PlacementRadius, out _, out int b)) return false;
-        return _grid.ComponentOf(a) == _grid.ComponentOf(b);
+        if (Ready == null) return false;
+        if (!Ready.Sample(from, Settings.PlacementRadius, out _, out int a) || !Ready.Sample(to, Settings.PlacementRadius, out _, out int b)) return false;
+        return Ready.ComponentOf(a) == Ready.ComponentOf(b);
     }
 
     private bool Sample(Vector3 source, out NavHit hit, float maxDistance, NavGrid.SampleFilter filter, int component)
     {
         hit = new NavHit(source, Vector3.UnitY, float.PositiveInfinity, false);
-        return _grid != null && _grid.Sample(source, maxDistance, out hit, out _, filter, component);
+        return Ready != null && Ready.Sample(source, maxDistance, out hit, out _, filter, component);
     }
 
     /// <summary>
@@ -151,10 +246,10 @@ public sealed class NavigationWorld : IEngineSystem
         corners.Clear();
         LastSearchNodes = 0;
         LastSearchRegions = 0;
-        if (_grid == null) return false;
-        if (!_grid.Sample(from, Settings.PlacementRadius, out NavHit a, out int start)) return false;
-        if (!_grid.SampleGoal(start, to, Settings.DestinationSearchRadius, out NavHit b, out int goal, out bool reachable)) return false;
-        _directSearch ??= new PathSearch(_grid);
+        if (Ready == null) return false;
+        if (!Ready.Sample(from, Settings.PlacementRadius, out NavHit a, out int start)) return false;
+        if (!Ready.SampleGoal(start, to, Settings.DestinationSearchRadius, out NavHit b, out int goal, out bool reachable)) return false;
+        _directSearch ??= new PathSearch(Ready);
         _directSearch.Plan(start, goal, a.Position, b.Position, corners);
         LastSearchNodes = _directSearch.Expanded;
         LastSearchRegions = _directSearch.RegionsExpanded;
@@ -175,6 +270,7 @@ public sealed class NavigationWorld : IEngineSystem
     private void PlanPaths()
     {
         _frame++;
+        if (_pending != null && _frame >= _pendingDueFrame) FinishPending();
         if (_planner == null || (_queue.Count == 0 && _planner.InFlight == 0))
         {
             LastPlanningMilliseconds = 0;

@@ -13,7 +13,8 @@ internal sealed class PathSearch
 {
     private const int SmoothLookahead = 24;
     private const float SmoothReach = 40f;
-    private const int TableBits = 17;
+    // The island's busiest leg opens about 5,000 nodes; 24,576 leave room for denser maps at 768 kB a search.
+    private const int TableBits = 15;
     /// <summary>The most fine nodes one search may open: beyond it the search ends at the node nearest the goal.</summary>
     public const int MaxOpenNodes = (1 << TableBits) * 3 / 4;
 
@@ -81,7 +82,7 @@ internal sealed class PathSearch
         ReachedGoal = false;
         _cells.Clear();
         _cells.Add(start);
-        int rs = _grid.Region[start], rt = _grid.Region[goal];
+        int rs = _grid.RegionOf(start), rt = _grid.RegionOf(goal);
         _regionPath.Clear();
         if (rs >= 0 && rt >= 0 && RegionSearch(rs, rt)) _regionPath.Reverse();
         else _regionPath.Add(rs);
@@ -183,7 +184,6 @@ internal sealed class PathSearch
     private int FineSearch(int start, int goal, int targetRegion, Vector3 aim, out bool arrived)
     {
         float weight = _grid.Settings.HeuristicWeight;
-        int[] region = _grid.Region;
         _goalPosition = aim;
         _heap.Clear();
         _used = 0;
@@ -203,7 +203,7 @@ internal sealed class PathSearch
             current.Closed = true;
             Expanded++;
             int node = current.Key;
-            if (goal >= 0 ? node == goal : region[node] == targetRegion && node != start) { arrived = true; return slot; }
+            if (goal >= 0 ? node == goal : _grid.RegionOf(node) == targetRegion && node != start) { arrived = true; return slot; }
             float h = current.H;
             if (h < bestH) { bestH = h; best = slot; }
             float g = current.G;
@@ -211,7 +211,7 @@ internal sealed class PathSearch
             for (int k = 0; k < count; k++)
             {
                 int next = _neighbours[k];
-                int r = region[next];
+                int r = _grid.RegionOf(next);
                 if (r < 0 || _corridor[r] != _stamp) continue;
                 if (_used >= MaxOpenNodes && !Has(next)) continue;
                 int ns = Find(next, out bool fresh);

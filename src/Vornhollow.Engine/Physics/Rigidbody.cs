@@ -165,7 +165,16 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping => Handle != null && !Handle.IsActive;
 
-    public void Sleep() => Handle?.SetActivationState(false);
+    /// <summary>
+    /// Puts the body to sleep now, with everything it is jointed to or touches: asking the library alone is
+    /// undone in the next step by any speed its contacts give it (a ragdoll trembling on a floor).
+    /// </summary>
+    public void Sleep()
+    {
+        if (Handle == null) return;
+        Handle.SetActivationState(false);
+        if (World != null && Handle.Island != null) World.World.ForceSleepIsland(Handle.Island);
+    }
 
     public void WakeUp() => Handle?.SetActivationState(true);
 

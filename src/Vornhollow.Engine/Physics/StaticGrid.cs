@@ -29,8 +29,6 @@ internal sealed class StaticGrid
 
     private Entry[] _entries = new Entry[64];
     private int[] _stamps = new int[64];
-    // The boxes again, packed apart from the rest of each entry: a ray reads only these for most entries.
-    private Box[] _boxes = [];
     private int _count, _live, _stamp;
     private bool _dirty;
 
@@ -38,10 +36,14 @@ internal sealed class StaticGrid
     // The lowest bottom and highest top of each cell's boxes: a ray passing above or below them all skips the cell.
     private Span[] _spans = [];
 
-    /// <summary>An entry's box, packed apart from the rest of the entry so a ray reads one line for it.</summary>
-    private struct Box
+    /// <summary>
+    /// An entry's box beside its index, in its cell's run: a ray reads its cells' boxes in order and looks
+    /// an entry up only when its box is crossed.
+    /// </summary>
+    private struct Item
     {
         public Vector3 Min, Max;
+        public int Index;
     }
 
     /// <summary>A cell's run of items and the height range of their boxes, read together by a ray.</summary>
@@ -50,7 +52,7 @@ internal sealed class StaticGrid
         public int Start, End;
         public float Bottom, Top;
     }
-    private int[] _items = [];
+    private Item[] _items = [];
     private int[] _large = [];
     private int _nx, _nz, _largeCount;
     private float _cell = 1f;
@@ -135,11 +137,12 @@ internal sealed class StaticGrid
         }
         _min = min;
         _max = max;
-        // Cells a little larger than the typical entry and about eight per entry: a down ray then tests one
-        // or two entries, a long ray steps through a few cells per entry it passes.
+        // Cells a little larger than the typical entry and about one and a half per entry: a down ray then
+        // tests a few entries, and a flat ray through a town steps through fewer cells, a step costing more
+        // than a box test (measured on the island: 0.35 of the spacing was slower in towns, 1.1 no faster).
         float areaX = MathF.Max(max.X - min.X, 1e-3f), areaZ = MathF.Max(max.Z - min.Z, 1e-3f);
         float typical = MathF.Max(size.X, size.Z) / _count;
-        _cell = Math.Clamp(MathF.Max(MathF.Sqrt(areaX * areaZ / _count) * 0.35f, typical), 0.5f, 512f);
+        _cell = Math.Clamp(MathF.Max(MathF.Sqrt(areaX * areaZ / _count) * 0.8f, typical), 0.5f, 512f);
         _nx = Math.Clamp((int)MathF.Ceiling(areaX / _cell), 1, 4096);
         _nz = Math.Clamp((int)MathF.Ceiling(areaZ / _cell), 1, 4096);
         _cell = MathF.Max(areaX / _nx, areaZ / _nz);
@@ -161,9 +164,7 @@ internal sealed class StaticGrid
         if (_spans.Length != cells) _spans = new Span[cells];
         for (int c = 0; c < cells; c++)
             _spans[c] = new Span { Start = _cellStart[c], End = _cellStart[c + 1], Bottom = float.MaxValue, Top = float.MinValue };
-        if (_boxes.Length < _count) _boxes = new Box[_entries.Length];
-        for (int i = 0; i < _count; i++) _boxes[i] = new Box { Min = _entries[i].Min, Max = _entries[i].Max };
-        if (_items.Length < total) _items = new int[total];
+        if (_items.Length < total) _items = new Item[total];
         Span<int> fill = cells <= 4096 ? stackalloc int[cells] : new int[cells];
         _cellStart.AsSpan(0, cells).CopyTo(fill);
         for (int i = 0; i < _count; i++)
@@ -174,7 +175,7 @@ internal sealed class StaticGrid
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[fill[c]++] = i;
+                    _items[fill[c]++] = new Item { Min = _entries[i].Min, Max = _entries[i].Max, Index = i };
                     ref Span span = ref _spans[c];
                     span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
                     span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
@@ -201,12 +202,19 @@ internal sealed class StaticGrid
         if (_count == 0) return false;
         if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
         bool found = false;
-        for (int k = 0; k < _largeCount; k++) found |= Test(_large[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
+        // The box tests use an inverse with no infinities (an axis the ray does not move along), so they need no branches.
+        Vector3 safeInv = new(SafeInverse(dir.X, inv.X), SafeInverse(dir.Y, inv.Y), SafeInverse(dir.Z, inv.Z));
+        for (int k = 0; k < _largeCount; k++)
+        {
+            int i = _large[k];
+            if (Crosses(_entries[i].Min, _entries[i].Max, origin, safeInv, distance)) found |= Test(i, origin, dir, filter, ref distance, ref normal, ref collider);
+        }
 
         float t0 = minDistance, t1 = distance;
         if (!SlabInv(origin.Y, dir.Y, inv.Y, _min.Y, _max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, _min.X, _max.X, ref t0, ref t1)
             || !SlabInv(origin.Z, dir.Z, inv.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
         var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cell, _cell, _nx, _nz);
+        Item[] items = _items;
         while (walk.Next(out int cx, out int cz, out float enter, out float exit))
         {
             if (enter >= distance) break;
@@ -215,21 +223,31 @@ internal sealed class StaticGrid
             ref Span span = ref _spans[cell];
             if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
             for (int k = span.Start, end = span.End; k < end; k++)
-                found |= Test(_items[k], origin, dir, inv, filter, ref distance, ref normal, ref collider);
+            {
+                ref Item item = ref items[k];
+                if (Crosses(item.Min, item.Max, origin, safeInv, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
+            }
         }
         return found;
     }
 
-    private bool Test(int i, Vector3 origin, Vector3 dir, Vector3 inv, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
+    /// <summary>Whether the ray crosses the box nearer than <paramref name="best"/> (the slab test without branches).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 safeInv, float best)
+    {
+        Vector3 a = (min - origin) * safeInv, b = (max - origin) * safeInv;
+        Vector3 lo = Vector3.Min(a, b), hi = Vector3.Max(a, b);
+        return MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f)) <= MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, best));
+    }
+
+    // Large enough that any box offset times it is far outside every ray, small enough to stay finite.
+    private static float SafeInverse(float d, float inv) => MathF.Abs(d) < 1e-12f ? (d < 0f ? -1e30f : 1e30f) : inv;
+
+    /// <summary>The exact test of an entry whose box the ray crosses, once per ray.</summary>
+    private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
     {
         if (_stamps[i] == _stamp) return false;
         _stamps[i] = _stamp;
-        // Height first: a flat ray passes over or under many of the boxes of the cells it crosses.
-        ref Box box = ref _boxes[i];
-        Vector3 min = box.Min, max = box.Max;
-        float t0 = 0f, t1 = best;
-        if (!SlabInv(origin.Y, dir.Y, inv.Y, min.Y, max.Y, ref t0, ref t1) || !SlabInv(origin.X, dir.X, inv.X, min.X, max.X, ref t0, ref t1)
-            || !SlabInv(origin.Z, dir.Z, inv.Z, min.Z, max.Z, ref t0, ref t1)) return false;
         ref Entry e = ref _entries[i];
         if (!filter.Accept(e.Owner)) return false;
         JVector o = origin, d = dir;

@@ -15,26 +15,26 @@ internal sealed class TerrainContactFilter(PhysicsWorld world) : IBroadPhaseFilt
     {
         if (proxyA is TerrainField fa)
         {
-            if (proxyB is RigidBodyShape sb && Collide(fa, sb)) fa.Collide(world.World, sb);
+            if (proxyB is RigidBodyShape sb && Collide(fa, sb)) fa.Collide(world.World, sb, world.StepDt);
             return false;
         }
         if (proxyB is TerrainField fb)
         {
-            if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa);
+            if (proxyA is RigidBodyShape sa && Collide(fb, sa)) fb.Collide(world.World, sa, world.StepDt);
             return false;
         }
         if (proxyA is not RigidBodyShape ra || proxyB is not RigidBodyShape rb) return false;
         Collider? a = PhysicsWorld.OwnerOf(proxyA), b = PhysicsWorld.OwnerOf(proxyB);
         if (a != null && b != null && !world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
-        // A loose body against a static box: the contacts are made here (see StaticBoxContacts). A ragdoll's
-        // parts, held by their joints, settle soonest on the general search's contacts and keep them.
-        if (StaticBox(rb) is BoxShape boxB && Loose(ra)) return !BoxContacts(ra, rb, boxB);
-        if (StaticBox(ra) is BoxShape boxA && Loose(rb)) return !BoxContacts(rb, ra, boxA);
+        // A dynamic body against a static box: the contacts are made here (see StaticBoxContacts). A ragdoll's
+        // parts too: on the general search's contacts a knee sank into a town's paving, down to the ground
+        // under it, and the body trembled there between the two for as long as it lay.
+        if (StaticBox(rb) is BoxShape boxB && Dynamic(ra)) return !BoxContacts(ra, rb, boxB);
+        if (StaticBox(ra) is BoxShape boxA && Dynamic(rb)) return !BoxContacts(rb, ra, boxA);
         return true;
     }
 
-    private static bool Loose(RigidBodyShape s) =>
-        s.RigidBody.MotionType == MotionType.Dynamic && s.RigidBody.Tag is Rigidbody { Joints: 0 };
+    private static bool Dynamic(RigidBodyShape s) => s.RigidBody.MotionType == MotionType.Dynamic;
 
     // Pairs of a body in continuous mode are asked again by the library's sweep pass of the same step.
     private readonly HashSet<(ulong, ulong)> _swept = new();

@@ -368,7 +368,20 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
     // ---------- contacts ----------
 
     /// <summary>Registers contacts between a dynamic body's shape and the triangles under it.</summary>
-    public void Collide(World world, RigidBodyShape shape)
+    // The library lets contacts sink this far before it pushes back, and drops a contact whose points
+    // drift further apart than its break threshold: a shell sunk 4 cm in one step fell through.
+    private const float Sink = ContactData.Contact.AllowedPenetration;
+    private const float SpeculativeGap = ContactData.Contact.BreakThreshold + 1e-4f;
+
+    /// <summary>
+    /// Registers the contacts of a dynamic body's shape with the triangles under it: each triangle's
+    /// lowest support points that lie below its plane or will reach it within this step (<paramref name="dt"/>;
+    /// a turning body's corners come down faster than its centre). A point apart is handed over as a gap
+    /// sized so the solver closes it onto the plane, so a fast small body (a shell) stops on the ground
+    /// instead of sinking past the contacts' reach; depths include the library's slop, so bodies rest on
+    /// the surface, not in it.
+    /// </summary>
+    public void Collide(World world, RigidBodyShape shape, float dt)
     {
         RigidBody body = shape.RigidBody;
         if (body == null || body.MotionType != MotionType.Dynamic) return;
@@ -377,12 +390,15 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
         Quaternion q = body.Orientation;
         Quaternion inv = Quaternion.Conjugate(q);
         Vector3 pos = body.Position;
+        Vector3 v = body.Velocity, w = body.AngularVelocity;
+        float radius = ((Vector3)box.Max - (Vector3)box.Min).Length() * 0.5f;
+        float closingAll = ContactMargin + (MathF.Max(0f, -v.Y) + w.Length() * radius) * dt;
         Span<Vector3> found = stackalloc Vector3[8];
         for (int cz = z0; cz <= z1; cz++)
             for (int cx = x0; cx <= x1; cx++)
             {
                 Cell(cx, cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11);
-                if (box.Min.Y - _origin.Y > MathF.Max(MathF.Max(p00.Y, p10.Y), MathF.Max(p01.Y, p11.Y)) + ContactMargin) continue;
+                if (box.Min.Y - _origin.Y > MathF.Max(MathF.Max(p00.Y, p10.Y), MathF.Max(p01.Y, p11.Y)) + closingAll) continue;
                 for (int tri = 0; tri < 2; tri++)
                 {
                     Vector3 a = tri == 0 ? p00 : p11, b = tri == 0 ? p01 : p10, c = tri == 0 ? p10 : p01;
@@ -397,12 +413,14 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
                         Vector3 p = Vector3.Transform(sp, q) + pos;
                         Vector3 lp = p - _origin;
                         float depth = Vector3.Dot(up, a - lp);
-                        if (depth < -ContactMargin || !InsideXZ(lp, cx, cz, tri)) continue;
+                        float reach = MathF.Max(ContactMargin, Sink + MathF.Max(0f, -Vector3.Dot(up, v + Vector3.Cross(w, p - pos))) * dt);
+                        if (depth < -reach || !InsideXZ(lp, cx, cz, tri)) continue;
                         bool seen = false;
                         for (int i = 0; i < count; i++) if (Vector3.DistanceSquared(found[i], p) < 1e-4f) { seen = true; break; }
                         if (seen) continue;
                         found[count++] = p;
-                        JVector p1 = p, p2 = p + up * depth, normal = -up;
+                        float given = depth >= -Sink ? depth + Sink : MathF.Min(depth / world.CcdRelaxationFactor, -SpeculativeGap);
+                        JVector p1 = p, p2 = p + up * given, normal = -up;
                         world.RegisterContact(shape.ShapeId, _id, body, world.NullBody, p1, p2, normal);
                     }
                 }

@@ -15,6 +15,11 @@ public sealed class SceneManager
     private string? _pendingName;
     private SceneLoadOperation? _async;
     private SceneInstance? _asyncScene;
+    private long _loadAllocatedFrom;
+    private bool _firstFramePending;
+
+    /// <summary>Allocated during a load (its build and first frame) beyond which the load's leftovers are collected at the end of that frame.</summary>
+    private const long SettleAllocatedBytes = 64L << 20;
 
     internal SceneManager(GameEngine engine)
     {
@@ -89,6 +94,7 @@ public sealed class SceneManager
             return op;
         }
         AbandonAsync(name);
+        _loadAllocatedFrom = GC.GetTotalAllocatedBytes(false);
         var scene = new SceneInstance(_engine, name);
         try { op.Steps = builder(scene).GetEnumerator(); }
         catch (Exception e)
@@ -109,9 +115,30 @@ public sealed class SceneManager
     {
         if (!_builders.TryGetValue(name, out SceneBuilder? builder))
             throw new KeyNotFoundException($"There is no scene named '{name}'.");
+        _loadAllocatedFrom = GC.GetTotalAllocatedBytes(false);
         var scene = new SceneInstance(_engine, name);
         foreach (float _ in builder(scene)) { }
         SwitchTo(scene);
+    }
+
+    /// <summary>True from a switch until the end of the new scene's first frame (where its start steps prepare it).</summary>
+    internal bool FirstFramePending => _firstFramePending;
+
+    /// <summary>
+    /// At the end of a new scene's first frame: a load that made a great deal of garbage (a generated map's
+    /// tables, its preparation, the navigation build's lists if it is done) has it collected and the memory
+    /// given back now, in the load's own frame, rather than carried through the match until the collector
+    /// gets round to it (on the island: ~260 MB made, ~100 MB kept, ~75 ms).
+    /// </summary>
+    internal void SettleLoad()
+    {
+        _firstFramePending = false;
+        long allocated = GC.GetTotalAllocatedBytes(false) - _loadAllocatedFrom;
+        if (allocated < SettleAllocatedBytes) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _engine.Log.Info($"Load of '{Active.Name}' settled: {allocated / 1048576} MB allocated, {GC.GetTotalMemory(false) / 1048576} MB kept, " +
+                         $"{System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
     }
 
     /// <summary>End of frame: a pending synchronous switch, or one step of a load over several frames.</summary>
@@ -161,6 +188,7 @@ public sealed class SceneManager
         next.IsLive = true;
         _engine.Time.MarkSceneLoaded();
         _engine.Lifecycle.BringSceneToLife(next);
+        _firstFramePending = true;
         _engine.Log.Info($"Scene '{next.Name}' loaded.");
         SceneLoaded?.Invoke(next);
     }

@@ -134,17 +134,25 @@ public sealed class Bullet : Behaviour
 
     private bool Hardcore => manager != null && manager.hardcoreMode;
 
+    private static bool Stops(Collider collider)
+    {
+        GameObject root = collider.Transform.Root.GameObject;
+        if (root.CompareTag(GameTags.Player)) return root.GetComponent<Bot>() != null;
+        if (!collider.IsTrigger) return true;
+        return root.CompareTag(GameTags.DeadPlayer) || collider.GameObject.CompareTag(GameTags.Water);
+    }
+
     /// <summary>
     /// The first hit along the ray that counts. A body tagged "Player" without a bot on it — the player's
-    /// own — is passed through: the ray goes on from inside it.
+    /// own — is passed through: the ray goes on from inside it. So is any other trigger but a body's hit
+    /// box or water (a loot item's pickup box): only what is solid, struck or splashed stops a shot.
     /// </summary>
     private bool Cast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
         for (int i = 0; i < MaxPassThroughs; i++)
         {
             if (!Engine.Physics.Raycast(origin, direction, out hit, length, layerMask) || hit.Collider == null) return false;
-            Transform root = hit.Collider.Transform.Root;
-            if (!root.GameObject.CompareTag(GameTags.Player) || root.GameObject.GetComponent<Bot>() != null) return true;
+            if (Stops(hit.Collider)) return true;
             float on = hit.Distance + 0.001f;
             origin += direction * on;
             length -= on;

@@ -23,6 +23,12 @@ public sealed class Bot : Behaviour
     public const int GasDamageAmount = 2;
     /// <summary>Seconds a dead bot's body stays in the world.</summary>
     public const float BodyLifetime = 10f;
+    /// <summary>
+    /// Seconds after death when a ragdoll is first looked at, and between looks: one whose trunk (spine and
+    /// middle spine) moved less than <see cref="SettleDistance"/> metres since the last look is put to rest.
+    /// Parts lying on the edge of a paved plate tremble on their contacts and never drop below their sleep speeds.
+    /// </summary>
+    public const float SettleAfter = 2.5f, SettleEvery = 0.5f, SettleDistance = 0.02f;
 
     public string username = "";
     public int health = 100;
@@ -52,6 +58,8 @@ public sealed class Bot : Behaviour
     public Rigidbody? rBody;
     public CharacterJoint? cJoint;
     public JointLimit tmpLimit;
+    private Vector3[] _settleFrom = [];
+    private bool _settleLooked;
     /// <summary>The bot whose shot is being dealt, only during that <see cref="Damage"/> call: a death then counts as a bot's kill.</summary>
     public Bot? damageBy;
 
@@ -72,8 +80,22 @@ public sealed class Bot : Behaviour
 
     protected override void Update()
     {
-        if (manager != null && GameManager.Exists(manager.localGas) && gas && canGasDamage) StartSequence(GasDamage());
+        // The tick's half-second wait is a due time rather than a sequence, so a bot in the gas costs no
+        // allocation a tick; the cadence is the sequence's (the next tick starts the frame after the damage).
+        if (manager != null && GameManager.Exists(manager.localGas) && gas && canGasDamage)
+        {
+            canGasDamage = false;
+            _gasDueAt = Time.Now + GasTickSeconds;
+        }
+        else if (!canGasDamage && Time.Now >= _gasDueAt)
+        {
+            Damage(GasDamageAmount, GasBone, Vector3.Zero, 0, false);
+            canGasDamage = true;
+        }
     }
+
+    private const float GasTickSeconds = 0.5f;
+    private double _gasDueAt = double.PositiveInfinity;
 
     public void Damage(int damage, string bone, Vector3 direction, int force, bool shred)
     {
@@ -113,6 +135,34 @@ public sealed class Bot : Behaviour
             if (shred) HideBone(bone);
         }
         Engine.Destroy(GameObject, BodyLifetime);
+        _settleFrom = new Vector3[2];
+        _settleLooked = false;
+        InvokeRepeating(SettleRagdoll, SettleAfter, SettleEvery);
+    }
+
+    // Puts a ragdoll whose trunk has all but stopped to rest, every part still; a shot wakes it again. The
+    // trunk decides: a hand or a foot on a plate's edge may go on trembling by more than the trunk moves.
+    private void SettleRagdoll()
+    {
+        bool still = _settleLooked;
+        for (int i = 0; i < 2; i++)
+        {
+            Transform? part = i == 0 ? spine : middleSpine;
+            if (part == null || part.GameObject.IsDestroyed) continue;
+            Vector3 at = part.Position;
+            if (Vector3.DistanceSquared(at, _settleFrom[i]) > SettleDistance * SettleDistance) still = false;
+            _settleFrom[i] = at;
+        }
+        _settleLooked = true;
+        if (!still) return;
+        // Stilled first, then put to sleep with all it is jointed to: setting a speed wakes a body.
+        for (int i = 0; i < bodyParts.Length; i++)
+            if (bodyParts[i]?.GameObject.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        spine?.GameObject.GetComponent<Rigidbody>()?.Sleep();
     }
 
     public void SwitchToRagdoll()
@@ -232,7 +282,7 @@ public sealed class Bot : Behaviour
     public IEnumerator<Wait> GasDamage()
     {
         canGasDamage = false;
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(GasTickSeconds);
         Damage(GasDamageAmount, GasBone, Vector3.Zero, 0, false);
         canGasDamage = true;
     }

@@ -36,13 +36,61 @@ public sealed class BotManager : Behaviour
         InvokeRepeating(CheckWinner, 1f, 1f);
     }
 
-    /// <summary>A random town's position; the origin when the map has no town.</summary>
+    /// <summary>
+    /// A random town's position; the origin when the map has no town. Every town is as likely as any other
+    /// on each draw, but the draws are dealt like a shuffled deck: no town comes up again before every town
+    /// has come up once, so the bots dropping from the airplane spread over the whole island rather than
+    /// bunch up by chance in a few towns.
+    /// </summary>
     public Vector3 ChooseTargetTown()
     {
         towns.Clear();
         int n = Engine.FindAllWithTag(GameTags.Town, towns);
-        return n == 0 ? Vector3.Zero : towns[Engine.Random.Range(0, n)].Transform.Position;
+        if (n == 0) return Vector3.Zero;
+        if (_deck.Count != n || _dealt >= n)
+        {
+            if (_deck.Count != n)
+            {
+                _deck.Clear();
+                for (int i = 0; i < n; i++) _deck.Add(i);
+            }
+            for (int i = n - 1; i > 0; i--)
+            {
+                int j = Engine.Random.RangeInclusive(0, i);
+                (_deck[i], _deck[j]) = (_deck[j], _deck[i]);
+            }
+            _dealt = 0;
+        }
+        return towns[_deck[_dealt++]].Transform.Position;
     }
+
+    private readonly List<int> _deck = new(16);
+    private int _dealt;
+
+    /// <summary>
+    /// Walkable ground nearest the safe area's centre (searched out to 400 m), found once per zone; null
+    /// before the gas or when there is none. The centre is drawn without regard to the ground and may
+    /// lie over water or a cliff, where no way leads.
+    /// </summary>
+    public Vector3? SafeGround()
+    {
+        if (manager == null || !GameManager.Exists(manager.localGas)) return null;
+        if (ReferenceEquals(_safeFor, manager.localGas)) return _safeGround;
+        _safeFor = manager.localGas;
+        _safeGround = null;
+        Vector3 centre = manager.localGas!.Transform.Position;
+        centre.Y = GetLandingHeightPosition(centre);
+        foreach (float radius in (ReadOnlySpan<float>)[25f, 50f, 100f, 200f, 400f])
+            if (Engine.Navigation.SampleOpenGround(centre, out Engine.Navigation.NavHit hit, radius) || Engine.Navigation.SamplePosition(centre, out hit, radius))
+            {
+                _safeGround = hit.Position;
+                break;
+            }
+        return _safeGround;
+    }
+
+    private GameObject? _safeFor;
+    private Vector3? _safeGround;
 
     public GameObject? FindClosestTown(Vector3 fromPosition)
     {
@@ -194,7 +242,7 @@ public sealed class BotManager : Behaviour
         if (Tally.winner != null || manager == null || !GameManager.Exists(manager.localPlayer)) return;
         if (Tally.playerDeathSeconds < 0)
         {
-            if (manager.gameEnded) Tally.winner = MatchTally.PlayerWinner;
+            if (manager.Won) Tally.winner = MatchTally.PlayerWinner;
             return;
         }
         players.Clear();

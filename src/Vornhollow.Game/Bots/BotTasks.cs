@@ -65,6 +65,12 @@ public sealed class BotTasks : Behaviour
     public const float ProgressStep = 0.5f;
     /// <summary>How near (metres, across the ground) an item must be to be taken.</summary>
     public float pickupReach = 2.5f;
+    /// <summary>How long before the gas's edge reaches it a bot sets off for the safe area, at the speed the edge now closes in.</summary>
+    public float gasWarningSeconds = 30f;
+    /// <summary>Metres inside the edge that still count as the gas being near.</summary>
+    public const float GasMargin = 20f;
+    /// <summary>Once the zone's radius is down to this (metres), a bot more than half-way out heads for the middle.</summary>
+    public const float FinalZoneRadius = 120f;
 
     /// <summary>The result the last action reported (true success), also when called outside a tree.</summary>
     public bool LastResult { get; private set; }
@@ -255,6 +261,8 @@ public sealed class BotTasks : Behaviour
         bool ok = false;
         for (int i = 0; i < DestinationDraws && !ok; i++)
             ok = SendTo(centre + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread);
+        // A centre over water or a cliff has no way to it: the walkable ground nearest it instead.
+        if (!ok && botManager?.SafeGround() is Vector3 ground) ok = SendTo(ground + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread) || SendTo(ground, SafetySpread);
         Done(ok);
     }
 
@@ -449,6 +457,31 @@ public sealed class BotTasks : Behaviour
     public bool IsShooting() => currentWeapon != null && currentWeapon.shooting;
 
     public bool IsGasDeployed() => manager != null && GameManager.Exists(manager.localGas);
+
+    /// <summary>
+    /// The gas is out and the bot stands in it, or its edge will reach the bot within
+    /// <see cref="gasWarningSeconds"/> at the speed it now closes in: time to make for the safe area.
+    /// Measured as the in-gas test does, from the zone's centre in three dimensions.
+    /// </summary>
+    public bool IsGasNear()
+    {
+        if (!IsGasDeployed()) return false;
+        Transform gas = manager!.localGas!.Transform;
+        return GasNear(Vector3.Distance(Transform.Position, gas.Position), gas.LocalScale.X * 0.5f, gasWarningSeconds);
+    }
+
+    /// <summary>
+    /// Whether a body <paramref name="distance"/> from the centre of a zone of radius <paramref name="radius"/>
+    /// should make for the middle: the edge (less a margin) reaches it within <paramref name="warningSeconds"/>
+    /// at the speed it now closes in, or the zone is down to its last stage and it stands more than half-way
+    /// out, so the last ones keep closing in on each other instead of holding apart behind walls forever.
+    /// </summary>
+    public static bool GasNear(float distance, float radius, float warningSeconds)
+    {
+        float closing = GameManager.GasShrinkPerSecond * MathF.Max(0f, radius - GameManager.GasFloorDiameter * 0.5f);
+        return distance >= radius - GasMargin - closing * warningSeconds
+            || (radius <= FinalZoneRadius && distance >= radius * 0.5f);
+    }
 
     // ---------- helpers ----------
 

@@ -21,6 +21,8 @@ public sealed class Autopilot : Behaviour
     public float turnRate = 540f;
     public float fightRange = 120f;
     public float lootRange = 90f;
+    /// <summary>How long before the gas's edge reaches it the autopilot sets off inward, as the bots do.</summary>
+    public float gasWarningSeconds = 30f;
 
     private GameManager? _gm;
     private ControlManager? _control;
@@ -46,6 +48,7 @@ public sealed class Autopilot : Behaviour
     private bool _jumpHeld;
     private double _strafeFlip;
     private float _strafe = 1f;
+    private bool _fleeing;
 
     /// <summary>Puts an autopilot on the match's manager object, once.</summary>
     public static Autopilot? Attach(GameEngine engine)
@@ -82,8 +85,12 @@ public sealed class Autopilot : Behaviour
             Glide();
             return;
         }
+        // In the gas it runs first and fights after: it dies there in 25 s.
+        if (_body is { gas: true } && FleeGas()) return;
         if (Fight()) return;
         _control.ActionRelease();
+        // Out of a fight and hurt: a medkit (the control refuses while one is in use or at full health).
+        if (_body is { health: < 80, medkitCount: > 0 }) _control.Medkit();
         if (FleeGas()) return;
         if (Loot()) return;
         Roam();
@@ -132,6 +139,13 @@ public sealed class Autopilot : Behaviour
         Vector3 feet = _player!.Transform.Position - new Vector3(0f, 1f, 0f);
         GameObject? target = _bots.FindClosestPlayerInSight(_player, feet, Vornhollow.Engine.Physics.LayerMask.DefaultRaycastLayers & ~(1 << GameLayers.Weapon) & ~(1 << GameLayers.PlayerPassThrough) & ~(1 << GameLayers.Player), fightRange);
         if (target == null) return false;
+        // Out of its weapon's reach it closes in rather than spend the magazine on a target it cannot hit.
+        if (Flat(target.Transform.Position - _player.Transform.Position) > Reach(w))
+        {
+            _control!.ActionRelease();
+            WalkTo(target.Transform.Position, run: true);
+            return true;
+        }
         Vector3 eye = _look?.playerCamera?.Position ?? _player.Transform.Position;
         Vector3 aim = BotManager.LookPoint(target) - eye;
         float error = TurnToward(aim, 0f);
@@ -148,14 +162,33 @@ public sealed class Autopilot : Behaviour
         return true;
     }
 
+    /// <summary>Metres within which the autopilot fires a weapon: about where its shots still land on a body.</summary>
+    private static float Reach(Weapon w)
+    {
+        WeaponKind? kind = WeaponKinds.Find(w.GameObject.Name);
+        if (w.type == WeaponType.shotgun) return 25f;
+        if (kind == WeaponKinds.M1911) return 35f;
+        if (kind == WeaponKinds.Ump45 || kind == WeaponKinds.Vector) return 50f;
+        if (kind == WeaponKinds.Kar98 || kind == WeaponKinds.Sks) return 120f;
+        return 80f;
+    }
+
     private bool FleeGas()
     {
         GameObject? gas = _gm!.localGas;
         if (!GameManager.Exists(gas)) return false;
         float radius = gas!.Transform.LocalScale.X * 0.5f;
         Vector3 centre = gas.Transform.Position;
-        if (Flat(_player!.Transform.Position - centre) < radius * 0.6f) return false;
-        WalkTo(new Vector3(centre.X, _player.Transform.Position.Y, centre.Z), run: true);
+        // As the bots judge it; once on its way it goes 15 m further in before it stops, so it does not dither at the line.
+        float d = Vector3.Distance(_player!.Transform.Position, centre) + (_fleeing ? 15f : 0f);
+        if (!BotTasks.GasNear(d, radius, gasWarningSeconds))
+        {
+            _fleeing = false;
+            return false;
+        }
+        _fleeing = true;
+        Vector3 goal = _bots?.SafeGround() ?? new Vector3(centre.X, _player.Transform.Position.Y, centre.Z);
+        WalkTo(goal, run: true);
         return true;
     }
 
@@ -260,7 +293,8 @@ public sealed class Autopilot : Behaviour
         if (_look == null || direction.LengthSquared() < 1e-8f) return 180f;
         float yaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
         float pitch = pitchDown != 0f ? pitchDown : -MathF.Atan2(direction.Y, Flat(direction)) * 180f / MathF.PI;
-        float dYaw = Utility.NormalizeAngle(yaw - _look.currentRotation.Y);
+        // The shorter way round: NormalizeAngle reads in [0, 360], which would always turn right.
+        float dYaw = Utility.NormalizeAngle(yaw - _look.currentRotation.Y + 180f) - 180f;
         float dPitch = pitch - _look.currentRotation.X;
         float step = turnRate * Time.DeltaTime;
         float sy = Math.Clamp(dYaw, -step, step), sp = Math.Clamp(dPitch, -step, step);

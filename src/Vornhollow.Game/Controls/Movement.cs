@@ -152,14 +152,11 @@ public sealed class Movement : Behaviour
             bool mine = t.FingerId == fingerID;
             switch (t.Phase)
             {
-                case TouchPhase.Began when fingerID == -1 && t.Position.X < half:
-                    if (!Engine.UI.IsOverUI(t.Position) || !FireButtonSelected())
-                    {
-                        fingerID = t.FingerId;
-                        initialPosition = currentPosition = t.Position;
-                        showJoystick = true;
-                    }
-                    else fingerID = -1;
+                // A touch (or a freed mouse's click) on a button or list is that control's, not the stick's.
+                case TouchPhase.Began when fingerID == -1 && t.Position.X < half && !Engine.UI.IsOverUI(t.Position):
+                    fingerID = t.FingerId;
+                    initialPosition = currentPosition = t.Position;
+                    showJoystick = true;
                     break;
                 case TouchPhase.Moved when mine:
                     if (t.Position.X < half) currentPosition = t.Position;
@@ -185,12 +182,6 @@ public sealed class Movement : Behaviour
         fingerID = -1;
         initialPosition = currentPosition = Vector2.Zero;
         showJoystick = false;
-    }
-
-    private bool FireButtonSelected()
-    {
-        string? name = Engine.UI.Selected?.Name;
-        return name is "Action Left" or "Action Right";
     }
 
     private void UpdateJoystick(float dt, bool paused)

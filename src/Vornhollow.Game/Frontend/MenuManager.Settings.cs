@@ -72,9 +72,9 @@ public sealed partial class MenuManager
         }
         else
         {
-            int n = Engine.Random.Range(0, SettingDefaults.GuestNumberMax + 1);
-            usernameField?.SetTextWithoutNotify(SettingDefaults.GuestPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (usernameField == null) Prefs.SetString(SettingKeys.Username, SettingDefaults.GuestPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string guest = InstallSeed.GuestName(InstallSeed.Get(Prefs));
+            usernameField?.SetTextWithoutNotify(guest);
+            if (usernameField == null) Prefs.SetString(SettingKeys.Username, guest);
             Set(graphicsQualitySlider, SettingDefaults.GraphicsQuality);
             Set(lookSensitivitySlider, SettingDefaults.LookSensitivity);
             Set(renderingDistanceSlider, SettingDefaults.RenderingDistance);

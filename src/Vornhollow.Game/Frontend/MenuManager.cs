@@ -49,8 +49,9 @@ public sealed partial class MenuManager : Behaviour
     public ProfileList? profileList;
     public LeaderboardPanel? leaderboardPanel;
 
-    /// <summary>The maker's page, opened by the social button.</summary>
-    public string socialPageAddress = "https://www.example.org/vornhollow";
+    /// <summary>The maker's page, opened by the social buttons; they are hidden unless it is an https address.</summary>
+    public string socialPageAddress = MakerPage.BuiltIn;
+    public List<GameObject> socialButtons = new();
 
     private AudioSource? _audio;
     private bool _started;
@@ -82,6 +83,7 @@ public sealed partial class MenuManager : Behaviour
         int sessions = Engine.Preferences.GetInt(SettingKeys.Sessions);
         if (UserDataManager.instance != null && UserDataManager.loaded && sessions % 2 == 0 && !UserDataManager.instance.noAds) ShowAd();
         Engine.Preferences.SetInt(SettingKeys.Sessions, sessions + 1);
+        ShowMakerPage();
         WireSettings();
         LoadSettings();
         ApplyAllSettings();
@@ -296,7 +298,14 @@ public sealed partial class MenuManager : Behaviour
     public void OpenTwitterPage()
     {
         ClickSound();
-        Engine.Services.WebPages.Open(socialPageAddress);
+        if (MakerPage.CanOpen(socialPageAddress)) Engine.Services.WebPages.Open(socialPageAddress);
+    }
+
+    /// <summary>Shows the social buttons only when there is an https page to open.</summary>
+    public void ShowMakerPage()
+    {
+        bool shown = MakerPage.CanOpen(socialPageAddress);
+        foreach (GameObject button in socialButtons) button.SetActive(shown);
     }
 
     public void Quit()

@@ -21,6 +21,8 @@ public static class SettingKeys
     public const string ResolutionHeight = "Resolution Height";
     public const string Sessions = "Sessions";
     public const string NoAds = "NoAds";
+    /// <summary>Drawn once per install (<see cref="InstallSeed"/>).</summary>
+    public const string InstallSeed = "Install Seed";
 
     // Desktop settings.
     public const string WindowMode = "Window Mode";

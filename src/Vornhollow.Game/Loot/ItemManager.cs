@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Rendering;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Match;
@@ -37,6 +38,7 @@ public sealed class ItemManager : Behaviour
     public GameManager? manager;
 
     private readonly List<GameObject> _points = new(1024);
+    private readonly List<Collider> _covering = new(8), _probed = new(8);
     private readonly List<Item> _listed = new(32);
     private bool _generated, _opened;
 
@@ -88,7 +90,12 @@ public sealed class ItemManager : Behaviour
         Template template = list[Engine.Random.Range(0, list.Length)];
         float dx = Engine.Random.Range(-Scatter, Scatter);
         float dz = Engine.Random.Range(-Scatter, Scatter);
-        GameObject item = Engine.Instantiate(template, point.Position + new Vector3(dx, 0f, dz), point.Rotation);
+        // Scattered into a prop, the item goes back to its point; a point under a crate or in a wall has
+        // it beside the prop, or leaves it out.
+        Vector3 want = point.Position + new Vector3(dx, 0f, dz);
+        if (ItemPlacement.InsideSolid(Engine.Physics, want, _covering)) want = point.Position;
+        if (!ItemPlacement.FindClearPlace(Engine.Physics, want, _covering, _probed, out Vector3 at)) return;
+        GameObject item = Engine.Instantiate(template, at, point.Rotation);
         item.Transform.Rotate(new Vector3(0f, Engine.Random.RangeInclusive(-180, 179), 0f));
         item.Transform.SetParent(Container!.Transform, true);
         ShowModel(item, false, false);

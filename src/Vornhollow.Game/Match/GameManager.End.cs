@@ -18,6 +18,9 @@ public sealed partial class GameManager
     public const int KillCoins = 250, DeathCoins = 100, VictoryCoins = 5000, HardcoreKillCoins = 500;
 
     private bool _won;
+
+    /// <summary>True once the player has been declared the winner (never after the player's death).</summary>
+    public bool Won => _won;
     private UserData? _localRecord;
 
     /// <summary>True when the match was started without a loaded record: it plays with one of its own, in memory only.</summary>

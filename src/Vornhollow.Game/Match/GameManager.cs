@@ -22,6 +22,8 @@ public sealed partial class GameManager : Behaviour
 {
     public const float GasDelay = 120f;
     public const float GasFloorDiameter = 200f;
+    /// <summary>Share of the zone's excess over the floor that goes each second.</summary>
+    public const float GasShrinkPerSecond = 0.008f;
 
     public Template? player;
     public int botCount;
@@ -323,7 +325,7 @@ public sealed partial class GameManager : Behaviour
         if (!Exists(localGas)) return;
         Transform t = localGas!.Transform;
         Vector3 s = t.LocalScale;
-        float f = Math.Clamp(Time.DeltaTime * 0.008f, 0f, 1f);
+        float f = Math.Clamp(Time.DeltaTime * GasShrinkPerSecond, 0f, 1f);
         t.LocalScale = new Vector3(s.X + (GasFloorDiameter - s.X) * f, s.Y, s.Z + (GasFloorDiameter - s.Z) * f);
     }
 

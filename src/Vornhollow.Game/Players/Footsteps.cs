@@ -10,13 +10,15 @@ namespace Vornhollow.Game.Players;
 
 /// <summary>
 /// Step sounds paced by walking or running and the stick's deflection; grass on soft terrain, concrete
-/// elsewhere. They play on their own source (<see cref="stepSource"/>, at the feet), so the landing
+/// elsewhere, and wading steps (or none, without them) while the feet are in water: below the match's
+/// water height, or on a surface tagged "Water". They play on their own source (<see cref="stepSource"/>, at the feet), so the landing
 /// step does not cut the parachute's flutter, which plays out on the root's source.
 /// </summary>
 public sealed class Footsteps : Behaviour
 {
     public AudioClip[] grassSteps = [];
     public AudioClip[] concreteSteps = [];
+    public AudioClip[] waterSteps = [];
     public float walkRate = 0.42f;
     public float runRate = 0.3f;
     public float factor;
@@ -46,9 +48,14 @@ public sealed class Footsteps : Behaviour
             && (movement == null || !movement.underwater))
         {
             Footstep();
-            StartSequence(NextStep());
+            // The pause to the next step is a due time, not a sequence: a walk then costs no allocation a step.
+            step = false;
+            _nextStepAt = Time.Now + currentRate;
         }
+        else if (!step && Time.Now >= _nextStepAt) step = true;
     }
+
+    private double _nextStepAt = double.NegativeInfinity;
 
     public IEnumerator<Wait> NextStep()
     {
@@ -65,14 +72,22 @@ public sealed class Footsteps : Behaviour
         int mask = PhysicsWorld.DefaultRaycastLayers & ~(1 << GameObject.Layer);
         if (Engine.Physics.Raycast(Transform.Position, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, mask))
         {
-            AudioClip[] set = IsSoft(hit) ? grassSteps : concreteSteps;
-            if (set.Length > 0) source.Clip = set[Engine.Random.Range(0, set.Length)];
+            AudioClip[] set = FeetInWater(source, hit) ? waterSteps : IsSoft(hit) ? grassSteps : concreteSteps;
+            if (set.Length == 0) return;
+            source.Clip = set[Engine.Random.Range(0, set.Length)];
         }
         source.Volume = 0.25f;
         source.MinDistance = 1f;
         source.MaxDistance = 16f;
         source.SpatialBlend = 1f;
         source.Play();
+    }
+
+    // The step source stands at the feet.
+    private bool FeetInWater(AudioSource source, in RaycastHit hit)
+    {
+        if (hit.Collider != null && hit.Collider.GameObject.CompareTag(GameTags.Water)) return true;
+        return movement?.manager is { } manager && source.Transform.Position.Y < manager.waterHeight;
     }
 
     private bool IsSoft(in RaycastHit hit) =>

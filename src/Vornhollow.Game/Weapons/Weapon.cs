@@ -33,6 +33,8 @@ public sealed partial class Weapon : Behaviour
     public const float BulletLifetime = 5f;
     public const float ShellLifetime = 2f;
     public const float ShotgunShellDelay = 0.6f;
+    /// <summary>Degrees per second an ejected shell turns at most.</summary>
+    public const float MaxShellSpin = 1000f;
 
     public WeaponType type;
     public float rateOfFire = 0.1f;
@@ -369,8 +371,10 @@ public sealed partial class Weapon : Behaviour
         if (shell.GetComponent<Rigidbody>() is { } body)
         {
             body.AddForce(shellEjectionPort.Up * shellEjectForce, ForceMode.Impulse);
-            float spin = Engine.Random.Range(-10f * shellEjectForce, 10f * shellEjectForce);
-            body.AddTorque(shell.Transform.Right * spin, ForceMode.Impulse);
+            // A spin in degrees per second, whatever the shell weighs: as an impulse on a 10 g body it
+            // turned a thousand times a second and the shell went through the ground.
+            float spin = Engine.Random.Range(-MaxShellSpin, MaxShellSpin);
+            body.AddTorque(shell.Transform.Right * spin, ForceMode.VelocityChange);
         }
         Engine.Pool.Despawn(shell, ShellLifetime);
     }

@@ -95,7 +95,7 @@ public static class TerrainSurface
 
     private static bool FirstHitIsTerrain(GameEngine engine, float x, float z) =>
         engine.Physics.Raycast(new Vector3(x, ProbeHeight, z), -Vector3.UnitY, out RaycastHit hit)
-        && hit.Collider != null && hit.Collider.GameObject.CompareTag(GameTags.Terrain);
+        && hit.Collider is TerrainCollider;
 
     private static float[] MixOfCell(TerrainData d, int column, int row)
     {

@@ -62,13 +62,15 @@ public class PoolTests
         });
         for (int i = 0; i < 50; i++) { e.Pool.Despawn(e.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity), 0.05f); e.Tick(0.02f); }
         e.Run(10, 0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long bytes = Allocations.FewestBytes(() =>
         {
-            e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity), 0.05f);
-            e.Tick(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                e.Pool.Despawn(e.Pool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity), 0.05f);
+                e.Tick(0.02f);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

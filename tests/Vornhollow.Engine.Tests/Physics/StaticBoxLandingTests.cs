@@ -59,4 +59,39 @@ public class StaticBoxLandingTests
         Assert.True(body!.Velocity.Length() < 0.2f, $"{name}: still moving at {body.Velocity}");
         Assert.InRange(shape!.Bounds.Min.Y, top - 0.006f, top + 0.006f);
     }
+
+    // A shell as a weapon throws it, at the speed it has fallen to from head height, in a few tilts and
+    // turns: it lies on the ground, never under it.
+    public static TheoryData<float, float, float> ShellTilts => new()
+    {
+        { 0f, 0f, 0f }, { 50f, 20f, 600f }, { 85f, -30f, -900f }, { 90f, 45f, 300f }, { 20f, 70f, 1000f }, { 60f, -60f, -400f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShellTilts))]
+    public void A_falling_shell_rests_on_the_terrain_not_under_it(float roll, float yaw, float spin)
+    {
+        Rigidbody? body = null;
+        BoxCollider? shape = null;
+        const float ground = 5f;
+        using GameEngine engine = Make(s =>
+        {
+            Ground(s, height: ground);
+            GameObject go = Box(s, "Shell", new Vector3(32.1f, ground + 0.4f, 32.05f), new Vector3(0.01f, 0.034f, 0.01f));
+            go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, roll * MathF.PI / 180f);
+            shape = go.GetComponent<BoxCollider>()!;
+            body = go.AddComponent<Rigidbody>();
+            body.Mass = 0.01f;
+            body.Velocity = new Vector3(1.5f, -5.5f, 0.3f);
+            body.AngularVelocity = new Vector3(spin, 0f, 0f);
+        });
+        float lowestTop = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            engine.Tick(0.02f);
+            lowestTop = MathF.Min(lowestTop, shape!.Bounds.Max.Y);
+        }
+        Assert.True(lowestTop > ground, $"its top went down to {lowestTop}, the ground is at {ground}");
+        Assert.InRange(shape!.Bounds.Min.Y, ground - 0.006f, ground + 0.02f);
+    }
 }

@@ -127,5 +127,27 @@ public class BotBodyTests
         Assert.Equal(0, f.Manager.playersKilled);
     }
 
+    [Fact]
+    public void A_bot_in_the_gas_takes_its_ticks_without_allocating()
+    {
+        using var f = new BallisticsFixture();
+        GameObject zone = f.Engine.CreateObject("Gas Zone");
+        zone.Transform.LocalScale = new Vector3(20f, 20f, 20f);
+        f.Manager!.localGas = zone;
+        Bot outside = f.Bot(new Vector3(30f, 0f, 0f));
+        f.Run(2.05f);
+        int before = outside.health;
+        // The fewest of three rounds: the runtime may move the counter once without an allocation.
+        long fewest = long.MaxValue;
+        for (int r = 0; r < 3; r++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            f.Run(1f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - at);
+        }
+        Assert.True(outside.health <= before - 4 * Bot.GasDamageAmount, $"health {outside.health}");
+        Assert.Equal(0, fewest);
+    }
+
     private sealed class Spinner : Behaviour { }
 }

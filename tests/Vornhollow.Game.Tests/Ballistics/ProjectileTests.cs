@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Ballistics;
 using Vornhollow.Content.Effects;
+using Vornhollow.Content.Items;
 using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Ballistics;
@@ -89,6 +90,28 @@ public class ProjectileTests
         Assert.True(bullet.GameObject.ActiveSelf);
         Assert.True(bullet.Transform.Position.Z > 7f, $"held at {bullet.Transform.Position}");
         Assert.True(bullet.rigidBody!.Velocity.Z > 27f, $"slowed to {bullet.rigidBody.Velocity}");
+    }
+
+    [Fact]
+    public void Loot_on_the_line_of_fire_is_passed_through_and_the_wall_behind_it_is_struck()
+    {
+        using var f = new BallisticsFixture();
+        // A crate's worth of loot at head height, its pickup box across the line of fire.
+        var items = new List<GameObject>();
+        foreach (LootItem item in LootItems.All.Take(6))
+            items.Add(f.Engine.Instantiate(item.TemplateName, new Vector3(0f, 1.5f, 2f + items.Count * 0.6f), Quaternion.Identity));
+        f.Run(BallisticsFixture.Step);
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, out RaycastHit first, 10f));
+        Assert.Same(items[0], first.Collider!.Transform.Root.GameObject);
+        f.Box("Wall", new Vector3(0f, 1.5f, 8f), new Vector3(4f, 4f, 0.2f), GameTags.Metal);
+        Bullet bullet = f.Fire(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 1.5f, 8f), speed: 300f);
+        f.Run(0.2f);
+
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(1, f.Active(EffectTemplates.MetalBulletHole));
+        Assert.Equal(0, f.Active(EffectTemplates.BulletHole));
+        Assert.True(bullet.Transform.Position.Z > 7.5f, $"stopped at {bullet.Transform.Position}");
+        Assert.Empty(f.Errors);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Vornhollow.Game.Tests.Ballistics;
 
 public class RagdollSettleTests
 {
-    public enum Ground { Flat, Hills, Floor }
+    public enum Ground { Flat, Hills, Floor, Paving }
 
     public enum Pose { Standing, Crouching, Twisted }
 
@@ -22,6 +22,9 @@ public class RagdollSettleTests
         { "dead in the air, 3 m up", Ground.Flat, Pose.Standing, 3f, Vector3.Zero, 0 },
         { "crouching on a hillside", Ground.Hills, Pose.Crouching, 0f, -Vector3.UnitZ, 60 },
         { "on a building's floor", Ground.Floor, Pose.Standing, 0f, Vector3.UnitZ, 80 },
+        // A town's paving: a plate whose top stands 5 cm over the ground it covers.
+        { "on a town's paving", Ground.Paving, Pose.Standing, 0f, Vector3.UnitZ, 60 },
+        { "struck from the side on the paving", Ground.Paving, Pose.Twisted, 0f, Vector3.UnitX, 120 },
         { "twisted mid-turn on the floor", Ground.Floor, Pose.Twisted, 0.5f, Vector3.Normalize(new Vector3(1f, 0.3f, 1f)), 100 },
     };
 
@@ -32,7 +35,10 @@ public class RagdollSettleTests
         using var f = new BallisticsFixture(hills: ground == Ground.Hills);
         const float floorTop = 2.5f;
         if (ground == Ground.Floor) f.Box("Floor", new Vector3(0f, floorTop - 0.15f, 0f), new Vector3(8f, 0.3f, 8f), GameTags.Concrete);
-        float surface(Vector3 p) => ground == Ground.Floor && MathF.Abs(p.X) < 4f && MathF.Abs(p.Z) < 4f ? floorTop : f.Terrain.SampleWorldHeight(p);
+        const float pavingTop = 0.05f;
+        if (ground == Ground.Paving) f.Box("Plate", new Vector3(0f, pavingTop - 0.15f, 0f), new Vector3(9f, 0.3f, 9f), GameTags.Concrete);
+        float surface(Vector3 p) => MathF.Abs(p.X) < 4f && MathF.Abs(p.Z) < 4f && ground is Ground.Floor or Ground.Paving
+            ? (ground == Ground.Floor ? floorTop : pavingTop) : f.Terrain.SampleWorldHeight(p);
         Vector3 feet = new(0f, 0f, 0f);
         feet.Y = surface(feet) + above;
         Bot bot = f.Bot(feet);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vornhollow.Content;
-using Vornhollow.Content.Items;
 using Vornhollow.Engine;
 using Vornhollow.Engine.Diagnostics;
 using Vornhollow.Engine.Scene;
@@ -30,7 +29,6 @@ public class BotMatchTests
         engine.Preferences.SetInt("Bot Count", 9);
         ContentRegistry.RegisterAll(engine);
         engine.Scenes.LoadNow(GameScenes.Island);
-        ScatterLootIfNone(engine);
         Autopilot.Attach(engine);
         GameObject hub = engine.FindWithTag(GameTags.Manager)!;
         BotManager bots = hub.GetComponent<BotManager>()!;
@@ -52,20 +50,5 @@ public class BotMatchTests
             s.Append(CultureInfo.InvariantCulture, $"{b.username} {b.health} {p.X:R} {p.Y:R} {p.Z:R};");
         }
         return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(s.ToString())));
-    }
-
-    // Until the match lays out its own loot, one item on most spawn points, from the seed.
-    private static void ScatterLootIfNone(GameEngine engine)
-    {
-        if (engine.FindWithTag(GameTags.Item) != null) return;
-        var points = new List<GameObject>();
-        engine.FindAllWithTag(GameTags.ItemSpawnPoint, points);
-        var rng = new Engine.Mathematics.RandomSource(engine.Options.Seed * 7919 + 17);
-        foreach (GameObject p in points)
-        {
-            if (rng.Value > 0.7f) continue;
-            LootItem item = LootItems.All[rng.Range(0, LootItems.All.Count)];
-            engine.Instantiate(item.TemplateName, p.Transform.Position, Quaternion.Identity);
-        }
     }
 }

@@ -34,6 +34,61 @@ public sealed class MenuTests
         Assert.InRange(int.Parse(name[5..]), 0, 998);
     }
 
+    [Fact]
+    public void EachInstallDrawsItsOwnGuestNameAndKeepsIt()
+    {
+        // The same engine seed on two computers: the names must still come from each install's own draw.
+        using var a = new ServicesFixture(seed: 1);
+        a.LoadMenu();
+        a.Tick();
+        int seedA = a.Engine.Preferences.GetInt(SettingKeys.InstallSeed);
+        string nameA = a.Engine.Preferences.GetString(SettingKeys.Username);
+        Assert.True(a.Engine.Preferences.Save());
+        using (var b = new ServicesFixture(seed: 1))
+        {
+            b.LoadMenu();
+            b.Tick();
+            Assert.True(b.Engine.Preferences.HasKey(SettingKeys.InstallSeed));
+            Assert.NotEqual(seedA, b.Engine.Preferences.GetInt(SettingKeys.InstallSeed));
+            Assert.Equal(InstallSeed.GuestName(b.Engine.Preferences.GetInt(SettingKeys.InstallSeed)), b.Engine.Preferences.GetString(SettingKeys.Username));
+        }
+        Assert.Equal(InstallSeed.GuestName(seedA), nameA);
+
+        // The same install started again keeps its seed and its name.
+        var again = new ServicesFixture(seed: 1, folder: a.Folder);
+        again.LoadMenu();
+        again.Tick();
+        Assert.Equal(seedA, again.Engine.Preferences.GetInt(SettingKeys.InstallSeed));
+        Assert.Equal(nameA, again.Engine.Preferences.GetString(SettingKeys.Username));
+        again.Engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(null, false)] // this build's own setting: none given
+    [InlineData("", false)]
+    [InlineData("http://vornhollow.example/maker", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://vornhollow.example/maker", true)]
+    public void TheMakersPageButtonsShowAndOpenOnlyAnHttpsAddress(string? address, bool shown)
+    {
+        using var f = new ServicesFixture();
+        var opened = new List<string>();
+        f.Engine.Services.WebPages = new WebPageOpener(f.Engine.Log, info => opened.Add(info.ArgumentList[0]));
+        f.LoadMenu();
+        f.Tick();
+        MenuManager m = f.Menu;
+        Assert.Equal(2, m.socialButtons.Count);
+        if (address != null)
+        {
+            m.socialPageAddress = address;
+            m.ShowMakerPage();
+        }
+        foreach (var button in m.socialButtons) Assert.Equal(shown, button.ActiveSelf);
+        m.OpenTwitterPage();
+        Assert.Equal(shown ? new[] { address! } : [], opened);
+    }
+
     [Theory]
     [InlineData(0.25f, "25 %")]
     [InlineData(0.5f, "50 %")]

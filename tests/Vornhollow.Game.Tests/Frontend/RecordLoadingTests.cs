@@ -142,6 +142,37 @@ public sealed class RecordLoadingTests
     }
 
     [Fact]
+    public void QuittingDuringASaveFinishesItAndTheSaveAskedForMeanwhile()
+    {
+        string folder = Directory.CreateTempSubdirectory("vornhollow-quit-").FullName;
+        try
+        {
+            var f = new ServicesFixture(folder: folder, latency: 0.2f);
+            f.CreateAndSignIn("Flo");
+            UserDataManager.LoadData(f.Engine);
+            Assert.True(f.Pump(() => UserDataManager.loaded && !UserDataManager.processing));
+            UserDataManager.instance!.bcCoins = 400;
+            UserDataManager.SaveData(f.Engine);
+            UserDataManager.instance.bcCoins = 900;
+            UserDataManager.SaveData(f.Engine); // folded: follows the first
+            f.Engine.Dispose(); // the window closed: no further frame runs
+            Assert.False(UserDataManager.processing);
+
+            using var again = new ServicesFixture(folder: folder);
+            ServiceStatus? status = null;
+            again.Accounts.Authenticate(null, s => status = s);
+            Assert.True(again.Pump(() => status != null));
+            Assert.Equal(900, UserData.FromJson(again.StoredCloudText(), out _)!.bcCoins);
+        }
+        finally
+        {
+            UserDataManager.Reset();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void TheSavedGamesDescriptionIsSavedAtAndTheTime()
     {
         var at = new DateTime(2031, 4, 5, 6, 7, 8, DateTimeKind.Local);

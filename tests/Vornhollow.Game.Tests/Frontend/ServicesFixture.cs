@@ -14,7 +14,7 @@ internal sealed class ServicesFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ServicesFixture(int seed = 1, ServiceFaults? faults = null, bool offline = false, float adSeconds = 1f, string? folder = null)
+    public ServicesFixture(int seed = 1, ServiceFaults? faults = null, bool offline = false, float adSeconds = 1f, string? folder = null, float latency = 0f)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("vornhollow-fe-").FullName;
         Faults = faults ?? new ServiceFaults();
@@ -23,7 +23,7 @@ internal sealed class ServicesFixture : IDisposable
             Seed = seed,
             DataDirectory = Folder,
             LogToConsole = false,
-            Services = new ServiceConfiguration { DataFolder = Path.Combine(Folder, "services"), Faults = Faults, Offline = offline, AdSeconds = adSeconds },
+            Services = new ServiceConfiguration { DataFolder = Path.Combine(Folder, "services"), Faults = Faults, Offline = offline, AdSeconds = adSeconds, Latency = latency },
         });
         UserDataManager.Reset();
     }

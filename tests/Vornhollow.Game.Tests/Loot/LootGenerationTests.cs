@@ -100,4 +100,58 @@ public sealed class LootGenerationTests
         Assert.Equal(2, items.Select(i => i.GetComponent<Item>()!.itemName).Where(n => n.StartsWith("Civil")).Distinct().Count());
         Assert.True(items.Select(i => MathF.Round(i.Transform.EulerAngles.Y)).Distinct().Count() > 100);
     }
+
+    // A floor with a crate over one point, a point against a wall's far side, and a point deep inside a
+    // solid block: the first items lie beside the crate and on the point's own side of the wall, the
+    // last are left out. Nothing lies inside a prop.
+    [Fact]
+    public void ItemsOfAPointUnderACrateLieBesideItOnTheSameSideOfAWallOrAreLeftOut()
+    {
+        using var engine = new GameEngine(new EngineOptions { Seed = 5, LogToConsole = false });
+        engine.Templates.Register("Civil A", go =>
+        {
+            go.Tag = GameTags.Item;
+            go.AddComponent(new Item { itemType = ItemType.Heal, itemName = "Civil A" });
+        });
+        engine.Scenes.Register("Yard", s =>
+        {
+            Solid(s, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            Solid(s, "Crate", new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+            Solid(s, "Wall", new Vector3(10f, 1.5f, 0f), new Vector3(0.3f, 3f, 8f));
+            Solid(s, "Block", new Vector3(-20f, 1f, 0f), new Vector3(7f, 2f, 7f));
+            GameObject town = s.CreateObject("Town");
+            town.AddComponent(new Town { type = TownType.Civil });
+            // Many points on each spot, so the scatter and the one-or-two draw are all seen.
+            for (int i = 0; i < 40; i++)
+            {
+                Point(town, new Vector3(0f, 0f, 0f));
+                Point(town, new Vector3(10.3f, 0f, 0f));
+                Point(town, new Vector3(-20f, 0f, 0f));
+            }
+            s.CreateObject("Manager").AddComponent(new ItemManager { items = [engine.Templates.Get("Civil A")] });
+        });
+        engine.Scenes.LoadNow("Yard");
+        engine.Tick(1f / 60f);
+        var items = new List<GameObject>();
+        engine.FindAllWithTag(GameTags.Item, items);
+
+        var found = new List<Vornhollow.Engine.Physics.Collider>();
+        Assert.Contains(items, i => MathF.Abs(i.Transform.Position.X) < 3f);
+        Assert.Contains(items, i => i.Transform.Position.X > 9f);
+        foreach (GameObject item in items)
+        {
+            Vector3 p = item.Transform.Position;
+            Assert.False(ItemPlacement.InsideSolid(engine.Physics, p, found), $"an item at {p} lies inside {(found.Count > 0 ? found[0].GameObject.Name : "")}");
+            Assert.Equal(0f, p.Y, 3);
+            Assert.False(p.X < -15f, $"an item at {p} lies by the block's point");
+            if (p.X > 5f) Assert.True(p.X > 10.15f, $"an item at {p} went through the wall");
+        }
+    }
+
+    private static void Solid(SceneInstance s, string name, Vector3 centre, Vector3 size)
+    {
+        GameObject go = s.CreateObject(name);
+        go.Transform.Position = centre;
+        go.AddComponent(new Vornhollow.Engine.Physics.BoxCollider { Size = size });
+    }
 }

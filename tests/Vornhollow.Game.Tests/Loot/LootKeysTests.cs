@@ -41,12 +41,15 @@ public sealed class LootKeysTests
         Assert.True(list.offset > 0f);
         Assert.Equal(held, f.Player.currentWeapon!.GameObject.Name);
 
-        // A click on a row takes its medkit.
+        // A click on a row takes its medkit, and places no movement stick under it.
         var row = f.Items.nearbyItemsContainer!.GetChild(4).GameObject;
+        var movement = f.PlayerObject.GetComponent<Controls.Movement>()!;
         input.FeedPointer(row.GetComponent<RectTransform>()!.ScreenRect.Center);
         f.Match.Run(1f / 60f);
         input.FeedButton(PointerButton.Left, true);
         f.Match.Run(1f / 60f);
+        Assert.False(movement.showJoystick);
+        Assert.Equal(-1, movement.fingerID);
         input.FeedButton(PointerButton.Left, false);
         f.Match.Run(2f / 60f);
         Assert.Equal(1, f.Player.medkitCount);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Content.Maps;
 using Vornhollow.Engine;
+using Vornhollow.Engine.Mathematics;
 using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game;
@@ -9,7 +10,8 @@ namespace Vornhollow.Game.Tests.Maps;
 
 /// <summary>
 /// The navigation of seed 1's island as a match builds it: every town, and every loot spawn point in its
-/// streets, houses, upper floors, containers and watchtower, is reached on foot from every other town.
+/// streets, houses, upper floors, containers and watchtowers, and both sides of every door and both ends
+/// of every stair (so no prop or piece of furniture blocks them), is reached on foot from every other town.
 /// Reachability is read from the graph's components, so the whole check costs no path search but one.
 /// </summary>
 public class IslandNavigationTests
@@ -47,6 +49,26 @@ public class IslandNavigationTests
                 cut.Add($"{spawn.Transform.Parent!.GameObject.Name} at {p}");
         }
         Assert.True(cut.Count == 0, "spawn points no walk reaches: " + string.Join("; ", cut));
+
+        // Nothing the towns' layouts put down stands in a doorway or on a stair: inside and outside
+        // every door, and the foot and head of every stair, are reached too; every floor has loot.
+        for (int t = 0; t < island.Towns.Count; t++)
+        {
+            Transform town = island.Towns[t].Transform;
+            foreach (BuildingPlan plan in island.Plan.Layouts[t].Buildings)
+            {
+                Quaternion turn = Rotations.Yaw(plan.Yaw);
+                foreach (Vector3 local in plan.Checkpoints)
+                {
+                    Vector3 p = town.TransformPoint(plan.Position + Vector3.Transform(local, turn));
+                    if (!nav.SamplePosition(p, out NavHit at, 0.5f) || !nav.IsReachable(towns[0], at.Position))
+                        cut.Add($"{town.GameObject.Name} {plan.Name} at {local}");
+                }
+                for (int floor = 0; floor < plan.Floors; floor++)
+                    Assert.Contains(plan.SpawnPoints, sp => MathF.Abs(sp.Y - HouseShape.FloorHeight(floor)) < 0.3f || plan.Kind is not (BuildingKind.House or BuildingKind.Shop or BuildingKind.Barracks));
+            }
+        }
+        Assert.True(cut.Count == 0, "doors and stairs no walk reaches: " + string.Join("; ", cut));
 
         // And one real walk between the two towns farthest apart.
         (int a, int b) = (0, 1);

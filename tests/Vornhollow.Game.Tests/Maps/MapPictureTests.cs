@@ -40,9 +40,11 @@ public sealed class MapPictureTests : IClassFixture<IslandSceneFixture>
             Assert.True(c.R > 0.7f && c.G > 0.7f && c.B > 0.65f, $"the town at {town.Centre} is {c}");
         }
 
-        // Halfway along the longest piece of road, away from the towns.
+        // Along the middle half of the longest piece of road, away from the towns. A road is little more than
+        // a pixel wide, so a pixel its middle crosses near a corner is only partly covered: of the pixels the
+        // stretch runs through, the one it crosses most squarely shows the road's own colour.
         (Vector3 a, Vector3 b) = _island.Plan.Roads.SelectMany(r => r.Zip(r.Skip(1))).MaxBy(s => Vector3.Distance(s.First, s.Second));
-        Color road = At((a + b) * 0.5f);
+        Color road = Enumerable.Range(0, 21).Select(i => At(Vector3.Lerp(a, b, 0.25f + i * 0.025f))).MaxBy(c => c.R);
         Assert.True(road.R > 0.8f && road.R > road.B + 0.15f, $"the road is {road}");
 
         Color tower = At(_island.Plan.TowerFoot);

@@ -11,7 +11,7 @@ namespace Vornhollow.Game.Tests.Maps;
 /// </summary>
 public class PreparedTerrainHashTests
 {
-    private const ulong PinnedHash = 0xAF61B591E115F147UL;
+    private const ulong PinnedHash = 0xCDF64F6ECF3E0086UL;
 
     [Fact]
     public void SeedOneGivesThePinnedPreparedTerrain()

@@ -23,7 +23,7 @@ public sealed class GasTests
         Assert.InRange(gas.Transform.LocalScale.X, GasTemplate.StartDiameter - 10f, GasTemplate.StartDiameter);
 
         m.Run(100f);
-        float expected = 200f + 1000f * MathF.Exp(-0.008f * 100f);
+        float expected = 200f + (GasTemplate.StartDiameter - 200f) * MathF.Exp(-0.008f * 100f);
         Assert.InRange(gas.Transform.LocalScale.X, expected - 5f, expected + 5f);
         Assert.Equal(GasTemplate.StartDiameter, gas.Transform.LocalScale.Y);
     }

@@ -78,6 +78,30 @@ public sealed class HudLayoutTests
         m.Engine.Input.SetScreenSize(width, height);
         GameObject root = Show(m, screen);
         m.Run(MatchFixture.Frame);
+        AssertFitsAndApart(root, width, height);
+    }
+
+    // The range's ground HUD: the match's HUD plus the range button, without gas.
+    [Theory]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(1024, 768, 1)]
+    [InlineData(2560, 1080, 2)]
+    public void TheRangesHudFitsTheSameWayAndShowsNoGasLine(int width, int height, int touchControls)
+    {
+        using var r = new Weapons.RangeFixture(p => p.SetInt("Touch Controls", touchControls));
+        r.Engine.Input.SetScreenSize(width, height);
+        r.Run(2);
+        GameObject hud = r.Manager.hud!;
+        AssertFitsAndApart(hud, width, height);
+        Assert.True(Rect(hud, Content.Range.RangeHud.ButtonName).Width > 0f);
+        var texts = new List<Text>();
+        hud.GetComponentsInChildren(texts);
+        Assert.DoesNotContain(texts, t => t.Content.StartsWith("Gas in", StringComparison.Ordinal));
+    }
+
+    private static void AssertFitsAndApart(GameObject root, int width, int height)
+    {
         Assert.True(root.ActiveInHierarchy);
         var window = new ScreenRect(0, 0, width, height);
 

@@ -71,4 +71,34 @@ public sealed class IslandMatchTests
         }
         Assert.InRange(indoors, items.Count / 4, items.Count - items.Count / 10);
     }
+
+    // Nothing spawns inside a crate, a wall or any other solid prop: a spawn point under one moves
+    // beside it or stays empty.
+    [Theory]
+    [InlineData(1)] // a hangar's crate stood on a spawn point
+    public void NoLootLiesInsideACrateAWallOrAnyOtherSolid(int seed)
+    {
+        using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
+        ContentRegistry.RegisterAll(engine);
+        engine.Scenes.LoadNow(GameScenes.Island);
+        engine.Tick(1f / 60f);
+        var items = new List<GameObject>();
+        engine.FindAllWithTag(GameTags.Item, items);
+        Assert.True(items.Count > 200, $"{items.Count} items");
+
+        var inside = new List<string>();
+        var found = new List<Collider>();
+        foreach (GameObject item in items)
+        {
+            var box = item.GetComponent<BoxCollider>()!;
+            // Clear of the floor it lies on: a small ball just above the floor, in the item's middle.
+            Vector3 centre = item.Transform.TransformPoint(box.Center);
+            centre.Y = MathF.Max(centre.Y, item.Transform.Position.Y + 0.08f);
+            found.Clear();
+            engine.Physics.OverlapSphere(centre, 0.04f, found, triggers: QueryTriggerInteraction.Ignore);
+            foreach (Collider c in found)
+                if (c is not TerrainCollider) inside.Add($"{item.Name} at {item.Transform.Position} inside {c.GameObject.Name}");
+        }
+        Assert.True(inside.Count == 0, string.Join("\n", inside));
+    }
 }

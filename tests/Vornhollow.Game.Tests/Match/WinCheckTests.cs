@@ -1,3 +1,4 @@
+using Vornhollow.Game.Bots;
 using Vornhollow.Game.Match;
 
 namespace Vornhollow.Game.Tests.Match;
@@ -42,6 +43,23 @@ public sealed class WinCheckTests
         m.Run(3f);
         Assert.False(m.Manager.gameStarted);
         Assert.False(m.Manager.endMatch!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheReportNeverNamesThePlayerTheWinnerOfAMatchThePlayerLost()
+    {
+        using var m = Started();
+        m.Run(5f);
+        var bots = m.Manager.GetComponent<BotManager>()!;
+        // The death ends the match for the player; the report's once-a-second check may come before the
+        // frame's own look at the player.
+        m.Manager.Death("Player5", 10);
+        bots.CheckWinner();
+        Assert.NotEqual(MatchTally.PlayerWinner, bots.Tally.winner);
+        foreach (var bot in m.Manager.bots) bot.SetActive(false);
+        m.Manager.bots[0].SetActive(true);
+        m.Run(2f);
+        Assert.Equal(m.Manager.bots[0].GetComponent<Bot>()!.username, bots.Tally.winner);
     }
 
     [Fact]

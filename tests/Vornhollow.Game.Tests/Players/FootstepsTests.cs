@@ -80,6 +80,36 @@ public class FootstepsTests
         Assert.Equal(steps, stepped);
     }
 
+    [Theory]
+    [InlineData("shallows", true)]
+    [InlineData("pond", true)]
+    [InlineData("shallows", false)]
+    public void Wading_steps_sound_like_water_or_not_at_all_never_like_the_ground(string water, bool wadingSounds)
+    {
+        var f = new PlayerFixture(build: s =>
+        {
+            if (water != "pond") return;
+            // A pond's surface: a trigger tagged "Water" just above the floor, as the island's sea is.
+            GameObject pond = s.CreateObject("Pond");
+            pond.Tag = GameTags.Water;
+            pond.Transform.Position = new Vector3(0f, 0.3f, 0f);
+            pond.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.25f, 0f), Size = new Vector3(20f, 0.5f, 20f), IsTrigger = true });
+        });
+        if (!wadingSounds) f.Footsteps.waterSteps = [];
+        f.Land();
+        f.Run(40);
+        // Knee-deep: the feet under the surface, the body above it, so this is walking, not swimming.
+        if (water == "shallows") f.Manager.waterHeight = f.StepSource.Transform.Position.Y + 0.4f;
+        f.StepSource.Clip = null;
+        f.Movement.keyboardInput = new Vector2(0f, 0.5f);
+        f.Run(60);
+
+        Assert.False(f.Movement.underwater);
+        AudioClip? clip = f.StepSource.Clip;
+        if (wadingSounds) Assert.Contains(clip!, f.Footsteps.waterSteps);
+        else Assert.Null(clip);
+    }
+
     [Fact]
     public void The_landing_step_plays_on_its_own_source_while_the_parachute_sound_plays_out()
     {

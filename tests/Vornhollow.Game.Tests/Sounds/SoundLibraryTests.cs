@@ -73,6 +73,8 @@ public sealed class SoundLibraryTests(LibraryFixture fixture) : IClassFixture<Li
     [InlineData(StepSurface.Grass, StepPace.Run)]
     [InlineData(StepSurface.Concrete, StepPace.Walk)]
     [InlineData(StepSurface.Concrete, StepPace.Run)]
+    [InlineData(StepSurface.Water, StepPace.Walk)]
+    [InlineData(StepSurface.Water, StepPace.Run)]
     public void FootstepsHaveDistinctVariants(StepSurface surface, StepPace pace) =>
         AssertDistinct(_library.Footsteps(surface, pace), SoundLibrary.StepVariants);
 

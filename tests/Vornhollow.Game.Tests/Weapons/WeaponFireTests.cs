@@ -118,6 +118,34 @@ public sealed class WeaponFireTests
         Assert.Equal(shells + 1, Shells(r));
     }
 
+    // Shells thrown by the real weapon land by the player's feet and lie still before they are taken back:
+    // asleep, on what is under them (not in it), not turning.
+    [Fact]
+    public void EjectedShellsComeToRestOnTheGroundBeforeTheyAreTakenBack()
+    {
+        using var r = new RangeFixture();
+        Weapon w = r.Equip(WeaponKinds.M16);
+        for (int i = 0; i < 6; i++)
+        {
+            w.EjectShell(0f);
+            r.Run(4);
+        }
+        r.Run((int)((Weapon.ShellLifetime - 0.45f) / RangeFixture.Frame) - 24);
+        var shells = r.Engine.Scenes.Active.Roots.Where(o => o.Name == Content.Effects.EffectTemplates.EmptyShell && o.ActiveSelf).ToList();
+        Assert.Equal(6, shells.Count);
+        Vector3 feet = r.Manager.localPlayer!.Transform.Position;
+        foreach (var shell in shells)
+        {
+            Rigidbody body = shell.GetComponent<Rigidbody>()!;
+            var b = shell.GetComponent<BoxCollider>()!.Bounds;
+            Assert.True(Vector3.Distance(shell.Transform.Position, feet) < 4f, $"a shell flew to {shell.Transform.Position}");
+            Assert.True(body.IsSleeping, $"a shell at {shell.Transform.Position} still moves at {body.Velocity}, turning {body.AngularVelocity.Length()}°/s");
+            Assert.True(r.Engine.Physics.Raycast(b.Center + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out RaycastHit ground, 2f,
+                ~((1 << Game.GameLayers.Player) | (1 << Game.GameLayers.PlayerPassThrough)), QueryTriggerInteraction.Ignore), $"nothing under the shell at {b.Center}");
+            Assert.InRange(b.Min.Y, ground.Point.Y - 0.006f, ground.Point.Y + 0.02f);
+        }
+    }
+
     private static int Shells(RangeFixture r) => r.Engine.Scenes.Active.Roots.Count(o => o.Name == Content.Effects.EffectTemplates.EmptyShell && o.ActiveSelf);
 
     [Fact]

@@ -42,10 +42,13 @@ public class TerrainSurfaceTests
         {
             WorldFixture.Box(s, "Roof", new Vector3(10f, 12f, 10f), new Vector3(6f, 0.3f, 6f));
             WorldFixture.Box(s, "Floor", new Vector3(-10f, 5.2f, -10f), new Vector3(4f, 0.4f, 4f));
+            // A town's lawn says "Terrain" for the impacts it makes, but it is not the terrain.
+            WorldFixture.Box(s, "Lawn", new Vector3(10f, 5.2f, -10f), new Vector3(4f, 0.3f, 4f), tag: "Terrain");
         });
         Assert.True(TerrainSurface.IsTerrainSurface(e, new Vector3(0f, -50f, 0f)));  // the point's height plays no part
         Assert.False(TerrainSurface.IsTerrainSurface(e, new Vector3(10f, 5f, 10f))); // under a roof
         Assert.False(TerrainSurface.IsTerrainSurface(e, new Vector3(-10f, 0f, -10f))); // on a floor
+        Assert.False(TerrainSurface.IsTerrainSurface(e, new Vector3(10f, 0f, -10f))); // on a lawn
         // Detail cell (4, 4) of 8 is at x = −32 + 8 × 4 = 0: open ground.
         Assert.True(TerrainSurface.IsTerrainSurface(e, new Vector2(4, 4)));
     }

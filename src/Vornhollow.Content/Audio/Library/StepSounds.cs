@@ -1,6 +1,6 @@
 namespace Vornhollow.Content.Audio.Library;
 
-/// <summary>Footsteps: grass is a soft thud under many small rustles, concrete a hard heel then toe. Variants differ in seed, pitch and timing.</summary>
+/// <summary>Footsteps: grass is a soft thud under many small rustles, concrete a hard heel then toe, water a slosh with a few bubbles. Variants differ in seed, pitch and timing.</summary>
 internal static class StepSounds
 {
     public static float[] Step(StepSurface surface, StepPace pace, int variant, int seed)
@@ -8,7 +8,12 @@ internal static class StepSounds
         var rng = new NoiseSource(seed, 1000 + (int)surface * 100 + (int)pace * 10 + variant);
         bool run = pace == StepPace.Run;
         float r = rng.Range(0.85f, 1.15f);
-        float[] s = surface == StepSurface.Grass ? Grass(ref rng, run, r) : Concrete(ref rng, run, r);
+        float[] s = surface switch
+        {
+            StepSurface.Grass => Grass(ref rng, run, r),
+            StepSurface.Water => Water(ref rng, run, r),
+            _ => Concrete(ref rng, run, r),
+        };
         return Dsp.Finish(s, run ? -1f : -6f); // walking is quieter by build
     }
 
@@ -37,6 +42,22 @@ internal static class StepSounds
         Layers.Noise(s, ref rng, toe, 0.6f, 0.0005f, 0.006f, Biquad.BandPass(1500f * r, 1.5f));
         if (run) Layers.Sweep(s, ref rng, toe, 0.05f, 3000f, 1500f, 1f, 0.25f);
         Reverb.Apply(s, 0.15f, 0.05f);
+        return s;
+    }
+
+    private static float[] Water(ref NoiseSource rng, bool run, float r)
+    {
+        float[] s = Dsp.Buffer(0.3f);
+        // The leg pushing through: a soft rush, then the water falling back, brighter when running.
+        Layers.Noise(s, ref rng, 0f, run ? 0.8f : 0.55f, 0.03f, 0.12f, Biquad.LowPass(700f * r));
+        Layers.Sweep(s, ref rng, 0.02f, run ? 0.18f : 0.22f, 600f * r, 1600f * r, 1.5f, 0.35f);
+        Layers.Noise(s, ref rng, run ? 0.08f : 0.11f, 0.3f, 0.01f, 0.07f, Biquad.BandPass(2400f * r, 0.7f));
+        int bubbles = run ? 4 : 3;
+        for (int b = 0; b < bubbles; b++)
+        {
+            float at = rng.Range(0.05f, 0.2f), hz = rng.Range(380f, 900f) * r;
+            Layers.Tone(s, at, hz, hz * 1.6f, 0.03f, rng.Range(0.08f, 0.16f), 0.002f, 0.03f);
+        }
         return s;
     }
 }

@@ -5,4 +5,6 @@ public enum StepSurface
 {
     Grass,
     Concrete,
+    /// <summary>Wading: the feet in shallow water.</summary>
+    Water,
 }
