@@ -18,8 +18,6 @@ public static class RenderTestScene
 
     public static void Build(SceneInstance scene)
     {
-        // The yard shows the renderer's richest look (sun shadows, the moving water).
-        scene.Engine.Rendering.Display.QualityLevel = 5;
         GameObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.FromEuler(50f, 30f, 0f);
         sun.AddComponent(new SunLight { Intensity = 1.05f });

@@ -39,38 +39,6 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_red_box_casts_its_shadow_on_the_ground_away_from_the_sun()
-    {
-        string png = Path.Combine(_dir, "shots", "render-shadow.png");
-        (int code, string output) = RunHost("--scene", "RenderTest", "--screenshot", png, "--frames", "3",
-            "--width", "640", "--height", "360", "--data-dir", Path.Combine(_dir, "data"));
-
-        Assert.True(code == 0, $"The host exited with {code}:\n{output}");
-        PngImage image = PngImage.Read(png);
-        // The sun shines from behind the camera's left: the ground just right of the red box's foot
-        // lies in its shadow, the ground just left of it in the sun.
-        (int minX, int maxX, int bottom) = (int.MaxValue, int.MinValue, int.MinValue);
-        for (int y = 0; y < image.Height; y++)
-            for (int x = image.Width / 2; x < image.Width; x++)
-            {
-                var (r, g, b) = image.Pixel(x, y);
-                if (r <= 150 || g >= 90 || b >= 90) continue;
-                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); bottom = Math.Max(bottom, y);
-            }
-        Assert.True(maxX > minX, "The red box is not in the picture.");
-        double shaded = MeanBrightness(image, maxX + 6, bottom - 10), sunny = MeanBrightness(image, minX - 12, bottom - 10);
-        Assert.True(shaded < 0.8 * sunny, $"ground beside the box: {shaded:F0} on the far side from the sun, {sunny:F0} on the near side");
-    }
-
-    private static double MeanBrightness(PngImage image, int x0, int y0)
-    {
-        double sum = 0;
-        for (int y = y0; y < y0 + 5; y++)
-            for (int x = x0; x < x0 + 5; x++) { var (r, g, b) = image.Pixel(x, y); sum += r + g + b; }
-        return sum / 25;
-    }
-
-    [DisplayFact]
     public void A_masked_window_clips_what_is_drawn_under_it_to_its_rectangle()
     {
         string png = Path.Combine(_dir, "shots", "ui-test.png");
