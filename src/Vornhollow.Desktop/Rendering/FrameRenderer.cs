@@ -38,6 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         if (_sceneChanged) { _scene.ForgetSceneResources(); _sceneChanged = false; _preload = true; }
         if (_preload && _engine.Scenes.Active is { } active) { _scene.Preload(active); _preload = false; }
         _scene.BeginFrame();
+        _scene.UpdateShadows();
         world.GetCamerasByDepth(_cameras);
 
         foreach (Camera c in _cameras)

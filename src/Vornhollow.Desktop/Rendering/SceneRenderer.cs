@@ -29,12 +29,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TerrainTreeDrawer _trees = new();
     private readonly GrassDrawer _grassTufts = new();
     private readonly ShoreMap _shore = new();
+    private readonly SunShadows _shadows;
     private readonly InstanceBuffer _instances;
     private readonly List<MeshRenderer> _sceneRenderers = new();
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
-    private readonly HostShader _lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas;
-    private RlMaterial _litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat;
+    private readonly HostShader _treeParts, _water, _unlit, _solid, _billboard, _bake, _decal, _grass, _gas;
+    // With and without the sun's shadows: a frame without them (low quality, the airplane) runs the
+    // shaders it ran before, since on the software renderer even an unread shadow look-up costs.
+    private readonly HostShader _litShadowed, _litInstancedShadowed, _groundShadowed, _litPlain, _groundPlain;
+    private HostShader _lit, _litInstanced, _ground;
+    private RlMaterial _litMat, _instMat, _treeMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat;
     private readonly EffectDrawer _effects = new();
     private readonly Dictionary<(Mesh, Material), Group> _groups = new();
     private readonly List<Group> _activeGroups = new();
@@ -63,22 +68,30 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(engine.Log);
         _textures = new TextureCache();
         _instances = new InstanceBuffer(engine.Log, 4096);
-        _lit = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true);
-        _litInstanced = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true);
+        _shadows = new SunShadows(engine.Log);
+        _litShadowed = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true, shadow: true);
+        _litInstancedShadowed = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true, shadow: true);
+        _litPlain = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, contact: true);
+        // Tree models take no sun shadows (their crowns are shaded by their own light already), and
+        // this is also the instanced shader of frames without shadows.
+        _treeParts = new HostShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true, contact: true);
         _water = new HostShader(ShaderSources.LitVertex, ShaderSources.WaterFragment);
         _unlit = new HostShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _solid = new HostShader(ShaderSources.LitVertex, ShaderSources.SolidFragment);
         _billboard = new HostShader(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
         _bake = new HostShader(ShaderSources.LitVertex, ShaderSources.BakeFragment);
-        _ground = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        _groundShadowed = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, shadow: true);
+        _groundPlain = new HostShader(ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        (_lit, _litInstanced, _ground) = (_litPlain, _treeParts, _groundPlain);
         _decal = new HostShader(EffectShaderSources.DecalVertex, ShaderSources.PixelLitFragment);
         _grass = new HostShader(ShaderSources.GrassVertex, ShaderSources.GrassFragment, instanced: true);
         _gas = new HostShader(ShaderSources.LitVertex, ShaderSources.GasFragment);
-        if (!_lit.IsValid || !_litInstanced.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
-            || !_ground.IsValid || !_decal.IsValid || !_grass.IsValid || !_gas.IsValid)
+        if (!_litShadowed.IsValid || !_litInstancedShadowed.IsValid || !_litPlain.IsValid || !_groundShadowed.IsValid || !_groundPlain.IsValid || !_treeParts.IsValid || !_water.IsValid || !_unlit.IsValid || !_solid.IsValid || !_billboard.IsValid || !_bake.IsValid
+            || !_decal.IsValid || !_grass.IsValid || !_gas.IsValid)
             engine.Log.Error("A renderer shader failed to compile; some things are drawn with raylib's default shader.");
         _litMat = MakeMaterial(_lit);
         _instMat = MakeMaterial(_litInstanced);
+        _treeMat = MakeMaterial(_treeParts);
         _waterMat = MakeMaterial(_water);
         _unlitMat = MakeMaterial(_unlit);
         _solidMat = MakeMaterial(_solid);
@@ -111,12 +124,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
-    /// <summary>Draws instances of an engine mesh with a lit material from the instance buffer.</summary>
-    public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> instances)
+    /// <summary>How many times the sun's shadow picture has been drawn.</summary>
+    public int ShadowRedraws => _shadows.Redraws;
+
+    /// <summary>Brings the sun's shadow picture up to date for this frame's cameras; called outside any camera's pass.</summary>
+    public void UpdateShadows() => _shadows.Update(_engine, _meshes, _trees);
+
+    /// <summary>Draws instances of a tree model's part with a lit material from the instance buffer.</summary>
+    public void DrawTreeParts(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> instances)
     {
         if (!_meshes.TryGet(mesh, out RlMesh gpu)) return;
-        Prepare(ref _instMat, _litInstanced, material);
-        DrawInstanced(gpu, _instMat, _litInstanced, instances);
+        Prepare(ref _treeMat, _treeParts, material);
+        DrawInstanced(gpu, _treeMat, _treeParts, instances);
     }
 
     /// <summary>Draws grass tufts of one detail layer, both sides of each blade, shrinking towards <paramref name="reach"/>.</summary>
@@ -178,6 +197,7 @@ internal sealed class SceneRenderer : IDisposable
             if (g.Transforms.Length < n) g.Transforms = new Matrix4x4[n];
         }
         _instances.Reserve(2 * _sceneRenderers.Count);
+        _shadows.Preload(_sceneRenderers, _trees.InstanceSlots);
         _sceneRenderers.Clear();
         _meshes.Reserve(64);
         _textures.Reserve(16);
@@ -250,20 +270,34 @@ internal sealed class SceneRenderer : IDisposable
         Vector4 fogColour = fog?.Color.ToVector4() ?? Vector4.One;
         float time = (float)_engine.Time.Now;
         float quality = world.Display.QualityLevel >= 4 ? 1f : 0f;
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _billboard, _ground, _decal, _grass, _gas])
+        bool shadows = _shadows.Active;
+        (_lit, _litInstanced, _ground) = shadows ? (_litShadowed, _litInstancedShadowed, _groundShadowed) : (_litPlain, _treeParts, _groundPlain);
+        if (_lit.IsValid) _litMat.Shader = _lit.Shader;
+        if (_litInstanced.IsValid) _instMat.Shader = _litInstanced.Shader;
+        if (_ground.IsValid) _groundMat.Shader = _ground.Shader;
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _treeParts, _water, _billboard, _ground, _decal, _grass, _gas])
         {
             s.Set(s.SunDir, dir); s.Set(s.SunColor, sunColour); s.Set(s.Ambient, ambient);
             s.Set(s.ViewPos, Mirror.Point(camPos)); s.Set(s.FogColor, fogColour); s.Set(s.FogParams, fogParams);
             s.Set(s.UvTransform, new Vector4(0, 0, 1, 1));
             s.Set(s.Time, time); s.Set(s.Quality, quality);
         }
+        Matrix4x4 lightVP = _shadows.LightViewProjection;
+        Vector4 shadowParams = _shadows.Params;
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_litShadowed, _litInstancedShadowed, _groundShadowed])
+        {
+            s.Set(s.LightVp, lightVP);
+            s.Set(s.ShadowParams, shadowParams);
+        }
+        _shadows.Bind();
         // The lit shaders ground upright faces by the terrain's heights.
         unsafe
         {
             _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
             _instMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
+            _treeMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shore.Ready ? _shore.Texture : _white;
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced])
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _treeParts])
         {
             s.Set(s.ShoreOn, _shore.Ready ? 1f : 0f);
             s.Set(s.ShoreRect, _shore.Rect);
@@ -538,6 +572,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _terrain.Free();
         _shore.Dispose();
+        _shadows.Dispose();
         _trees.Dispose();
         _instances.Dispose();
         _meshes.FreeAll();
@@ -545,8 +580,8 @@ internal sealed class SceneRenderer : IDisposable
         // Materials share shaders: free their maps only, then each shader once.
         unsafe
         {
-            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat]) Raylib.MemFree(m.Maps);
+            foreach (RlMaterial m in (ReadOnlySpan<RlMaterial>)[_litMat, _instMat, _treeMat, _waterMat, _unlitMat, _solidMat, _groundMat, _decalMat, _grassMat, _gasMat]) Raylib.MemFree(m.Maps);
         }
-        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_lit, _litInstanced, _water, _unlit, _solid, _billboard, _bake, _ground, _decal, _grass, _gas]) s.Unload();
+        foreach (HostShader s in (ReadOnlySpan<HostShader>)[_litShadowed, _litInstancedShadowed, _litPlain, _groundShadowed, _groundPlain, _treeParts, _water, _unlit, _solid, _billboard, _bake, _decal, _grass, _gas]) s.Unload();
     }
 }

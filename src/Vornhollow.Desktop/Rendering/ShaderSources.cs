@@ -12,6 +12,29 @@ internal static class ShaderSources
             if (fogParams.w < 1.5) return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             return 1.0 - exp(-fogParams.z * d);
         }
+        // Where a point falls in the sun's depth picture: moved a little along its normal first, so a
+        // lit face does not shade itself; w is 1 where the picture covers it (0 when shadows are off).
+        vec4 shadowCoord(mat4 lightVP, vec3 p, vec3 n, vec4 params) {
+            vec4 c = lightVP * vec4(p + n * params.y, 1.0);
+            return vec4(c.xyz * 0.5 + 0.5 - vec3(0.0, 0.0, params.z), params.x);
+        }
+        """;
+
+    // The sun's share at a pixel: one filtered look-up of the sun's depth picture (four depths compared
+    // and blended, so edges are soft), faded out towards the picture's rim so its end never shows.
+    private const string ShadowLookup = """
+        #ifndef SHADOW
+        float sunShare(vec4 s) { return 1.0; }
+        #else
+        uniform sampler2DShadow shadowMap;
+        float sunShare(vec4 s) {
+            if (s.w <= 0.0) return 1.0;
+            vec2 rim = min(s.xy, 1.0 - s.xy);
+            float keep = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0) * s.w;
+            if (keep <= 0.0) return 1.0;
+            return 1.0 - keep * (1.0 - texture(shadowMap, s.xyz));
+        }
+        #endif
         """;
 
     // Lit surfaces are flat faces or smooth low-poly shapes, so the light and the fog are worked out per
@@ -25,9 +48,12 @@ internal static class ShaderSources
         #ifdef CONTACT
         uniform sampler2D texture1; uniform vec4 shoreRect; uniform float shoreOn;
         #endif
+        #ifdef SHADOW
+        uniform mat4 lightVP; uniform vec4 shadowParams;
+        #endif
         uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
         out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor;
-        out vec4 fragTint; out vec3 fragFog; out vec2 fragContact;
+        out vec4 fragTint; out vec3 fragFog; out vec2 fragContact; out vec3 fragSun; out vec4 fragShadow;
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
@@ -43,7 +69,16 @@ internal static class ShaderSources
             vec4 base = colDiffuse * vertexColor;
             float diffuse = max(dot(normalize(fragNormal), -sunDir), 0.0);
             float f = fogAmount(length(fragPos - viewPos));
+        #ifdef SHADOW
+            // The sun's share is kept apart so a pixel can take it away where the sun is hidden.
+            fragTint = vec4(base.rgb * ambient * (1.0 - f), base.a);
+            fragSun = base.rgb * sunColor * diffuse * (1.0 - f);
+            fragShadow = shadowCoord(lightVP, fragPos, normalize(fragNormal), shadowParams);
+        #else
             fragTint = vec4(base.rgb * (ambient + sunColor * diffuse) * (1.0 - f), base.a);
+            fragSun = vec3(0.0);
+            fragShadow = vec4(0.0);
+        #endif
             fragFog = fogColor.rgb * f;
             // Walls and other upright faces darken over the last metre above the ground (texture1 holds
             // the terrain's heights): the height is linear up a face, so it is read per vertex and the
@@ -57,15 +92,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog; in vec2 fragContact;
+    public const string LitFragment = "#version 330\n" + ShadowLookup + "\n" + """
+        in vec2 fragUv; in vec4 fragTint; in vec3 fragFog; in vec2 fragContact; in vec3 fragSun; in vec4 fragShadow;
         uniform sampler2D texture0; uniform vec4 uvTransform;
         out vec4 finalColor;
         void main() {
             vec4 t = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
             float contact = 1.0 - 0.45 * fragContact.y * (1.0 - smoothstep(0.0, 0.9, fragContact.x));
+        #ifdef SHADOW
+            finalColor = vec4(t.rgb * (fragTint.rgb + fragSun * sunShare(fragShadow)) * contact + fragFog, t.a * fragTint.a);
+        #else
             finalColor = vec4(t.rgb * fragTint.rgb * contact + fragFog, t.a * fragTint.a);
+        #endif
         }
         """;
 
@@ -91,7 +129,8 @@ internal static class ShaderSources
         in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; in vec4 vertexTangent;
         uniform mat4 mvp; uniform mat4 matModel; uniform vec4 colDiffuse;
         uniform vec4 detailParams; // 1 / metres per repeat, strength
-        out vec3 fragLit; out vec3 fragFog; out vec4 fragDetail; out vec2 fragUv;
+        uniform mat4 lightVP; uniform vec4 shadowParams;
+        out vec3 fragLit; out vec3 fragSun; out vec4 fragShadow; out vec3 fragFog; out vec4 fragDetail; out vec2 fragUv;
         void main() {
             vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -102,7 +141,15 @@ internal static class ShaderSources
             float mottle = fract(sin(dot(floor(p.xz * 0.5 + 0.5), vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
             float strength = detailParams.y * length(vertexTangent);
             base.rgb *= 1.0 + 0.16 * mottle * min(strength, 1.0);
+        #ifdef SHADOW
+            fragLit = base.rgb * ambient * (1.0 - f);
+            fragSun = base.rgb * sunColor * max(dot(n, -sunDir), 0.0) * (1.0 - f);
+            fragShadow = shadowCoord(lightVP, p, n, shadowParams);
+        #else
             fragLit = base.rgb * (ambient + sunColor * max(dot(n, -sunDir), 0.0)) * (1.0 - f);
+            fragSun = vec3(0.0);
+            fragShadow = vec4(0.0);
+        #endif
             fragFog = fogColor.rgb * f;
             fragDetail = vertexTangent * detailParams.y;
             fragUv = p.xz * detailParams.x;
@@ -110,15 +157,32 @@ internal static class ShaderSources
         """;
 
     // One read of the detail a pixel: on llvmpipe every read of the ground's many pixels counts.
-    public const string TerrainFragment = """
-        #version 330
-        in vec3 fragLit; in vec3 fragFog; in vec4 fragDetail; in vec2 fragUv;
+    public const string TerrainFragment = "#version 330\n" + ShadowLookup + "\n" + """
+        in vec3 fragLit; in vec3 fragSun; in vec4 fragShadow; in vec3 fragFog; in vec4 fragDetail; in vec2 fragUv;
         uniform sampler2D texture1;
         out vec4 finalColor;
         void main() {
             float v = dot(texture(texture1, fragUv) - 0.5, fragDetail);
+        #ifdef SHADOW
+            finalColor = vec4((fragLit + fragSun * sunShare(fragShadow)) * (1.0 + v) + fragFog, 1.0);
+        #else
             finalColor = vec4(fragLit * (1.0 + v) + fragFog, 1.0);
+        #endif
         }
+        """;
+
+    // What casts the sun's shadows: only depth is written, from the sun's side.
+    public const string ShadowCasterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string ShadowCasterFragment = """
+        #version 330
+        void main() { }
         """;
 
     // A tuft of the grass detail: one triangle per blade, lit as the ground under it is, its tips moved

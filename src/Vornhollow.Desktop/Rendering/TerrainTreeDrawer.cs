@@ -120,7 +120,7 @@ internal sealed class TerrainTreeDrawer : IDisposable
             foreach (Part part in proto.Parts)
             {
                 if (part.Count == 0) continue;
-                scene.DrawInstanced(part.Mesh, part.Material, part.Draw.AsSpan(0, part.Count));
+                scene.DrawTreeParts(part.Mesh, part.Material, part.Draw.AsSpan(0, part.Count));
                 triangles += (long)part.Mesh.TriangleCount * part.Count;
                 part.Count = 0;
             }
@@ -129,6 +129,36 @@ internal sealed class TerrainTreeDrawer : IDisposable
             triangles += 2L * proto.FarCount;
             proto.FarCount = 0;
         }
+    }
+
+    /// <summary>Draws the models of the trees within <paramref name="reach"/> metres of <paramref name="centre"/> (across the ground) into the sun's picture.</summary>
+    public void CastShadows(SunShadows shadows, GpuMeshCache meshes, Vector3 centre, float reach)
+    {
+        if (_cells == null || _cells.CellCount == 0) return;
+        TreeCells cells = _cells;
+        for (int c = 0; c < cells.CellCount; c++)
+        {
+            Bounds b = cells.BoundsOf(c);
+            // A tree's shadow reaches about its height beyond it when the sun stands high.
+            float margin = reach + b.Size.Y;
+            if (centre.X < b.Min.X - margin || centre.X > b.Max.X + margin || centre.Z < b.Min.Z - margin || centre.Z > b.Max.Z + margin) continue;
+            for (int p = 0; p < _prototypes.Length; p++)
+            {
+                (int start, int count) = cells.RangeOf(c, p);
+                if (count == 0) continue;
+                foreach (Part part in _prototypes[p].Parts)
+                {
+                    part.Instances.AsSpan(start, count).CopyTo(part.Draw.AsSpan(part.Count));
+                    part.Count += count;
+                }
+            }
+        }
+        foreach (Prototype proto in _prototypes)
+            foreach (Part part in proto.Parts)
+            {
+                if (part.Count > 0 && meshes.TryGet(part.Mesh, out RlMesh gpu)) shadows.DrawCasters(gpu, part.Draw.AsSpan(0, part.Count));
+                part.Count = 0;
+            }
     }
 
     private void Rebuild(SceneRenderer scene, GameEngine engine, Terrain terrain)

@@ -8,6 +8,11 @@ namespace Vornhollow.Game.Frontend;
 /// </summary>
 public static class GraphicsQuality
 {
+    /// <summary>
+    /// From this level on the sun casts shadows near the player: on the software renderer they cost
+    /// about half as much again as a town frame without them, so they come with the very high look.
+    /// </summary>
+    public const float ShadowsFrom = 4f;
     /// <summary>From this level on the grass detail is drawn.</summary>
     public const float DetailFrom = 3f;
     /// <summary>From this level on the cameras glow and the sea moves and glints.</summary>
