@@ -1,8 +1,10 @@
 using System.Numerics;
+using Vornhollow.Content.Weapons;
 using Vornhollow.Engine.Animation;
 using Vornhollow.Engine.Animation.Procedural;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Bots;
+using Vornhollow.Game.Players;
 
 namespace Vornhollow.Game.Tests.Bots;
 
@@ -67,5 +69,44 @@ public class BotAnimationTests
         f.Engine.Tick(BotFixture.Frame);
         // The frame just ticked was odd or even; only an even one writes.
         Assert.Equal(!odd, bot.animator.GetBool("Crouch"));
+    }
+
+    // state, where the target stands (from the bot's feet, the bot facing +Z)
+    public static TheoryData<BotTasks.State, Vector3> Aims => new()
+    {
+        { BotTasks.State.Idle, new Vector3(0f, 1f, 13f) },
+        { BotTasks.State.Crouching, new Vector3(0f, 1f, 13f) },
+        // Kneeling, at a target above it and off to one side: the body turns, the chest tilts.
+        { BotTasks.State.Crouching, new Vector3(-7f, 4f, 11f) },
+        { BotTasks.State.Walking, new Vector3(6f, 0.5f, 12f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Aims))]
+    public void A_bot_aiming_standing_or_kneeling_points_its_weapon_at_the_target(BotTasks.State state, Vector3 at)
+    {
+        using var f = new BotFixture();
+        Bot bot = f.Bot(Vector3.Zero);
+        BotTasks tasks = BotFixture.Tasks(bot);
+        BotWeapon weapon = BotFixture.Arm(bot, "Vector");
+        Player target = f.Player(at);
+        for (int i = 0; i < 180; i++)
+        {
+            tasks.landed = true;
+            tasks.state = state;
+            tasks.closestPlayer = target.GameObject;
+            tasks.AimAtTarget();
+            f.Engine.Tick(BotFixture.Frame);
+        }
+        Assert.Equal(state == BotTasks.State.Crouching, bot.animator!.GetBool("Crouch"));
+        Transform muzzle = weapon.Transform.FindDeep(WeaponPartNames.Muzzle)!;
+        Vector3 toTarget = Vector3.Normalize(BotManager.LookPoint(target.GameObject) - muzzle.Position);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(muzzle.Forward, toTarget), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(degrees, 0f, 5f);
+        // Held out in front of the chest, below the neck, not raised beside the head.
+        Transform chest = tasks.spine!;
+        Vector3 local = Vector3.Transform(muzzle.Position - chest.Position, Quaternion.Inverse(chest.Rotation));
+        Assert.InRange(local.Z, 0.4f, 1.2f);
+        Assert.InRange(local.Y, 0f, bot.Transform.FindDeep("Head")!.LocalPosition.Y);
     }
 }

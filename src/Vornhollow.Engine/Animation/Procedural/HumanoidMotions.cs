@@ -49,14 +49,18 @@ public static class HumanoidMotions
         .Bone(LeftForearm, X(-20f))
         .Bone(RightForearm, X(-20f));
 
-    /// <summary>The upper body holding a long gun at the shoulder, for a layer over the locomotion.</summary>
+    /// <summary>
+    /// The upper body holding a gun at the ready, for a layer over the locomotion. The upper arm and forearm
+    /// lift by 90° between them, so a weapon held along the forearm points level along the chest's forward
+    /// (where the aim turns the chest), the hand before the right of the chest; the left hand reaches for it.
+    /// </summary>
     public static ProceduralClip WeaponHold() => new ProceduralClip("Weapon Hold", 2f)
         .Bone(MiddleSpine, new Vector3(0f, 10f, 0f), X(0.8f))
         .Bone(Head, new Vector3(0f, -10f, 0f))
-        .Bone(RightArm, new Vector3(-70f, -15f, 20f))
-        .Bone(RightForearm, X(-60f))
-        .Bone(LeftArm, new Vector3(-85f, 25f, -10f))
-        .Bone(LeftForearm, X(-25f));
+        .Bone(RightArm, X(-45f))
+        .Bone(RightForearm, X(-45f))
+        .Bone(LeftArm, new Vector3(-57.5f, 80f, -45f))
+        .Bone(LeftForearm, X(-7.5f));
 
     private static ProceduralClip Stride(string name, float length, float legSwing, float kneeBase, float kneeSwing,
         float armSwing, float lean, float bob, float forearm = -15f) => new ProceduralClip(name, length)
