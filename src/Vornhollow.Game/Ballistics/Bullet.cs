@@ -138,8 +138,7 @@ public sealed class Bullet : Behaviour
     {
         GameObject root = collider.Transform.Root.GameObject;
         if (root.CompareTag(GameTags.Player)) return root.GetComponent<Bot>() != null;
-        if (!collider.IsTrigger) return true;
-        return root.CompareTag(GameTags.DeadPlayer) || collider.GameObject.CompareTag(GameTags.Water);
+        return !collider.IsTrigger || ShotStops.AtTrigger(collider);
     }
 
     /// <summary>

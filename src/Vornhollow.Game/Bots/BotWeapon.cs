@@ -216,7 +216,10 @@ public sealed partial class BotWeapon : Behaviour
         if (!Hardcore) ShotTracer(end);
     }
 
-    /// <summary>The first hit within range that is not the shooting bot's own body (the ray starts inside its arms).</summary>
+    /// <summary>
+    /// The first hit within range that is not the shooting bot's own body (the ray starts inside its arms)
+    /// nor a trigger that lets shots by, such as a loot item's pickup box.
+    /// </summary>
     private bool Cast(Vector3 origin, Vector3 dir, out RaycastHit result)
     {
         Vector3 d = Normalized(dir);
@@ -225,7 +228,9 @@ public sealed partial class BotWeapon : Behaviour
         for (int i = 0; i < MaxPassThroughs; i++)
         {
             if (!Engine.Physics.Raycast(origin, d, out result, left, layer) || result.Collider == null) return false;
-            if (!ReferenceEquals(result.Collider.Transform.Root, own)) return true;
+            Collider c = result.Collider;
+            if (!ReferenceEquals(c.Transform.Root, own) && (!c.IsTrigger || c.Transform.Root.GameObject.CompareTag(GameTags.Player) || ShotStops.AtTrigger(c)))
+                return true;
             float on = result.Distance + 0.001f;
             origin += d * on;
             left -= on;

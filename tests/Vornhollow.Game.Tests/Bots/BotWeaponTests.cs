@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornhollow.Engine.Audio;
 using Vornhollow.Engine.Mathematics;
+using Vornhollow.Engine.Physics;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Ballistics;
 using Vornhollow.Game.Bots;
@@ -81,6 +82,24 @@ public class BotWeaponTests
         BulletTracer tracer = f.Engine.Scenes.Active.Roots.Where(r => r.ActiveSelf).Select(r => r.GetComponent<BulletTracer>()).Last(t => t != null)!;
         Vector3 expected = aim.Transform.Position + Vector3.Normalize(new Vector3(0f, 1f, 1f)) * w.range;
         Assert.True(Vector3.Distance(expected, tracer.target) < 0.01f, $"tracer to {tracer.target}, not {expected}");
+    }
+
+    [Fact]
+    public void A_shot_at_the_player_passes_the_pickup_box_of_loot_lying_between_them()
+    {
+        using var f = new BotFixture();
+        Bot shooter = f.Bot(Vector3.Zero);
+        BotWeapon w = BotFixture.Arm(shooter, "M-16");
+        w.spread = 0f;
+        Transform chest = shooter.middleSpine!;
+        w.bulletSpawn = chest;
+        var player = f.Player(chest.Position + chest.Forward * 20f);
+        GameObject loot = f.Loot("AKM", chest.Position + chest.Forward * 10f - new Vector3(0f, 0.02f, 0f));
+        Assert.True(f.Engine.Physics.Raycast(chest.Position + chest.Forward * 9f, chest.Forward, out RaycastHit first, 5f));
+        Assert.Same(loot, first.Collider!.Transform.Root.GameObject);
+
+        w.Shot();
+        Assert.Equal(100 - w.damage, player.health);
     }
 
     [Fact]
