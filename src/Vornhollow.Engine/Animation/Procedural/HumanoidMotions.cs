@@ -57,10 +57,10 @@ public static class HumanoidMotions
     public static ProceduralClip WeaponHold() => new ProceduralClip("Weapon Hold", 2f)
         .Bone(MiddleSpine, new Vector3(0f, 10f, 0f), X(0.8f))
         .Bone(Head, new Vector3(0f, -10f, 0f))
-        .Bone(RightArm, X(-45f))
-        .Bone(RightForearm, X(-45f))
-        .Bone(LeftArm, new Vector3(-57.5f, 80f, -45f))
-        .Bone(LeftForearm, X(-7.5f));
+        .Bone(RightArm, X(-60f))
+        .Bone(RightForearm, X(-30f))
+        .Bone(LeftArm, new Vector3(-67.5f, 80f, -50f))
+        .Bone(LeftForearm, X(-2.5f));
 
     private static ProceduralClip Stride(string name, float length, float legSwing, float kneeBase, float kneeSwing,
         float armSwing, float lean, float bob, float forearm = -15f) => new ProceduralClip(name, length)
