@@ -57,16 +57,22 @@ public class BotWeaponTests
         Assert.Equal(0, f.Bots.Tally.playerKills);
     }
 
+    // An M-16 without spread whose ray starts inside the shooter's own chest box.
+    private static (Bot Shooter, BotWeapon Weapon, Transform Chest) ChestShooter(BotFixture f)
+    {
+        Bot shooter = f.Bot(Vector3.Zero);
+        BotWeapon w = BotFixture.Arm(shooter, "M-16");
+        w.spread = 0f;
+        Transform chest = shooter.middleSpine!;
+        w.bulletSpawn = chest;
+        return (shooter, w, chest);
+    }
+
     [Fact]
     public void Against_the_player_the_ray_passes_its_own_body_strikes_the_players_root_and_a_miss_flies_to_full_range()
     {
         using var f = new BotFixture();
-        Bot shooter = f.Bot(Vector3.Zero);
-        BotWeapon w = BotFixture.Arm(shooter, "M-16");
-        w.spread = 0f;
-        // The ray starts inside the shooter's own chest box.
-        Transform chest = shooter.middleSpine!;
-        w.bulletSpawn = chest;
+        (Bot shooter, BotWeapon w, Transform chest) = ChestShooter(f);
         var player = f.Player(chest.Position + chest.Forward * 20f);
         w.Shot();
         Assert.Equal(100 - w.damage, player.health);
@@ -88,11 +94,7 @@ public class BotWeaponTests
     public void A_shot_at_the_player_passes_the_pickup_box_of_loot_lying_between_them()
     {
         using var f = new BotFixture();
-        Bot shooter = f.Bot(Vector3.Zero);
-        BotWeapon w = BotFixture.Arm(shooter, "M-16");
-        w.spread = 0f;
-        Transform chest = shooter.middleSpine!;
-        w.bulletSpawn = chest;
+        (_, BotWeapon w, Transform chest) = ChestShooter(f);
         var player = f.Player(chest.Position + chest.Forward * 20f);
         GameObject loot = f.Loot("AKM", chest.Position + chest.Forward * 10f - new Vector3(0f, 0.02f, 0f));
         Assert.True(f.Engine.Physics.Raycast(chest.Position + chest.Forward * 9f, chest.Forward, out RaycastHit first, 5f));
