@@ -114,9 +114,8 @@ internal sealed class TerrainTreeDrawer : IDisposable
             }
         }
 
-        for (int p = 0; p < _prototypes.Length; p++)
-        {
-            Prototype proto = _prototypes[p];
+        // Every model before any picture: the near trees hide far ones of every kind.
+        foreach (Prototype proto in _prototypes)
             foreach (Part part in proto.Parts)
             {
                 if (part.Count == 0) continue;
@@ -124,6 +123,9 @@ internal sealed class TerrainTreeDrawer : IDisposable
                 triangles += (long)part.Mesh.TriangleCount * part.Count;
                 part.Count = 0;
             }
+        for (int p = 0; p < _prototypes.Length; p++)
+        {
+            Prototype proto = _prototypes[p];
             if (proto.FarCount == 0) continue;
             scene.DrawTreePictures(_impostors, p, proto.Far.AsSpan(0, proto.FarCount));
             triangles += 2L * proto.FarCount;

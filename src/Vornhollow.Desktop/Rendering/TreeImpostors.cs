@@ -148,7 +148,9 @@ internal sealed unsafe class TreeImpostors : IDisposable
                 Id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, levels.Count),
                 Width = image.Width, Height = image.Height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8,
             };
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // One mip level a pixel, not a blend of two: half the reads, and at a picture this small the step
+        // from one level to the next does not show.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
