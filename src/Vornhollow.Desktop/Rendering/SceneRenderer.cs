@@ -220,15 +220,21 @@ internal sealed class SceneRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         FogProfile? fog = camera.Fog is { Enabled: true } f ? f : null;
 
+        float near = Math.Max(0.01f, camera.NearClip), far = Math.Max(near + 0.1f, camera.FarClip);
+        var frustum = new Frustum(camPos, camRot, camera.FieldOfView, aspect, near, far);
+        var limits = new ViewLimits(camera, fog, height);
+        GroupOpaque(world, camera, camPos, frustum, limits);
+
         switch (camera.ClearMode)
         {
             case CameraClearMode.Sky: DrawSky(world.Sky, fog, camera, width, height); break;
             case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(camera.ClearColor)); break;
-            case CameraClearMode.Depth: DepthClear.Clear(); break;
+            // A camera that draws over another (the held weapon) with nothing of its own in view
+            // leaves the picture as it is: its depth clear alone costs a full-screen pass.
+            case CameraClearMode.Depth: if (DrawsAnything(world, camera)) DepthClear.Clear(); break;
             default: break;
         }
 
-        float near = Math.Max(0.01f, camera.NearClip), far = Math.Max(near + 0.1f, camera.FarClip);
         Rlgl.SetClipPlanes(near, far);
         var cam3 = new Camera3D
         {
@@ -239,19 +245,21 @@ internal sealed class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         SetFrameUniforms(world, fog, camPos);
-        var frustum = new Frustum(camPos, camRot, camera.FieldOfView, aspect, near, far);
-
-        var limits = new ViewLimits(camera, fog, height);
 
         Raylib.BeginMode3D(cam3);
         // The ground goes after what stands on it, so the depth test skips what they hide (a town's
         // paving covers the ground it stands on).
-        GroupOpaque(world, camera, camPos, frustum, limits);
+        // Each part of the world is handed on as soon as it is drawn, so a software renderer fills
+        // it while the next part is still being set up, instead of all of the frame at its end.
         DrawGroups();
+        GpuFlush.Flush();
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
+        GpuFlush.Flush();
         _grassTufts.Draw(this, camera, camPos, frustum, _terrain.Look, ref _triangles);
         DrawTerrain(camera, camPos, frustum, limits);
+        GpuFlush.Flush();
         DrawTransparent();
+        GpuFlush.Flush();
         _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
@@ -384,6 +392,20 @@ internal sealed class SceneRenderer : IDisposable
             if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
             g.Transforms[g.Count++] = Mirror.Instance(m);
         }
+    }
+
+    // After the culling: whether the camera has any renderer, ground, effect or outline to draw.
+    private bool DrawsAnything(RenderWorld world, Camera camera)
+    {
+        if (_activeGroups.Count > 0 || _transparent.Count > 0) return true;
+        if (_engine.ActiveTerrain is { IsActiveAndEnabled: true } t && camera.DrawsLayer(t.GameObject.Layer)) return true;
+        for (int i = 0; i < world.Lines.Count; i++)
+            if (camera.DrawsLayer(world.Lines[i].GameObject.Layer)) return true;
+        for (int i = 0; i < world.Particles.Count; i++)
+            if (world.Particles[i].AliveCount > 0 && camera.DrawsLayer(world.Particles[i].GameObject.Layer)) return true;
+        for (int i = 0; i < world.Outlines.Count; i++)
+            if (world.Outlines[i].IsShown && camera.DrawsLayer(world.Outlines[i].GameObject.Layer)) return true;
+        return false;
     }
 
     private void DrawGroups()
