@@ -96,6 +96,9 @@ public static class CodePreparer
         if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         try
         {
+            // A final virtual method (every interface method's body) is left uncompiled by PrepareMethod until
+            // its entry point has been asked for once.
+            if (m.IsVirtual && m.IsFinal) _ = m.MethodHandle.GetFunctionPointer();
             if (typeArgs == null && methodArgs == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
             else
             {
