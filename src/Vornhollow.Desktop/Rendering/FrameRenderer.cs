@@ -45,7 +45,9 @@ internal sealed class FrameRenderer : IDisposable
         {
             if (c.TargetTexture is not { } rt) continue;
             Raylib.BeginTextureMode(_scene.Textures.Target(rt));
-            _scene.Draw(c, rt.Width, rt.Height, drawFlares: false);
+            // Handed on whole: split, a picture drawn for another camera to show cost more (measured
+            // on the software renderer from the airplane with the scope on).
+            _scene.Draw(c, rt.Width, rt.Height, drawFlares: false, handOnParts: false);
             Raylib.EndTextureMode();
         }
 
@@ -56,7 +58,7 @@ internal sealed class FrameRenderer : IDisposable
         if (!bloom && scale >= 0.999f)
         {
             foreach (Camera c in _cameras)
-                if (c.TargetTexture == null) { _scene.Draw(c, screenWidth, screenHeight, drawFlares: true); any = true; }
+                if (c.TargetTexture == null) { _scene.Draw(c, screenWidth, screenHeight, drawFlares: true, handOnParts: true); any = true; }
         }
         else
         {
@@ -65,7 +67,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.BeginTextureMode(_offscreen);
             Raylib.ClearBackground(Color.Black);
             foreach (Camera c in _cameras)
-                if (c.TargetTexture == null) { _scene.Draw(c, w, h, drawFlares: true); any = true; }
+                if (c.TargetTexture == null) { _scene.Draw(c, w, h, drawFlares: true, handOnParts: true); any = true; }
             Raylib.EndTextureMode();
             if (bloom) _bloom.Apply(_offscreen.Texture, main!.BloomThreshold);
             var dest = new Rectangle(0, 0, screenWidth, screenHeight);

@@ -212,7 +212,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="camera"/> into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(Camera camera, int width, int height, bool drawFlares)
+    /// <param name="handOnParts">Hand each part of the world to the GPU as soon as it is drawn (see <see cref="GpuFlush"/>).</param>
+    public void Draw(Camera camera, int width, int height, bool drawFlares, bool handOnParts)
     {
         RenderWorld world = _engine.Rendering;
         Vector3 camPos = camera.Transform.Position;
@@ -249,17 +250,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam3);
         // The ground goes after what stands on it, so the depth test skips what they hide (a town's
         // paving covers the ground it stands on).
-        // Each part of the world is handed on as soon as it is drawn, so a software renderer fills
+        // Each part of the world may be handed on as soon as it is drawn, so a software renderer fills
         // it while the next part is still being set up, instead of all of the frame at its end.
         DrawGroups();
-        GpuFlush.Flush();
+        if (handOnParts) GpuFlush.Flush();
         _trees.Draw(this, _engine, camera, camPos, frustum, limits, ref _triangles);
-        GpuFlush.Flush();
+        if (handOnParts) GpuFlush.Flush();
         _grassTufts.Draw(this, camera, camPos, frustum, _terrain.Look, ref _triangles);
         DrawTerrain(camera, camPos, frustum, limits);
-        GpuFlush.Flush();
+        if (handOnParts) GpuFlush.Flush();
         DrawTransparent();
-        GpuFlush.Flush();
+        if (handOnParts) GpuFlush.Flush();
         _effects.Draw(_engine, camera, camPos, camRot, frustum, _textures, ref _drawCalls, ref _triangles);
         DrawOutlines(world, camera, frustum);
         Raylib.EndMode3D();
