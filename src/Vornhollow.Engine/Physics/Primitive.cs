@@ -95,24 +95,27 @@ internal readonly struct Primitive
         float r = Radius, h = HalfLength, rr = r * r;
         float dd = Vector3.Dot(d, d);
         if (!(dd > 1e-24f)) return false;
-        Vector3 axisPoint = new(0f, Math.Clamp(o.Y, -h, h), 0f);
-        if (Vector3.DistanceSquared(o, axisPoint) <= rr) return true;
+        if (Vector3.DistanceSquared(o, new Vector3(0f, Math.Clamp(o.Y, -h, h), 0f)) <= rr) return true;
+        // The quadratics are solved from the ray's point nearest the centre (never before its start): from a
+        // trunk 150 m off, solving from the start itself lost centimetres to rounding.
+        float t0 = MathF.Max(0f, -Vector3.Dot(o, d) / dd);
+        Vector3 s = o + d * t0;
         float best = float.PositiveInfinity;
         // The side: the infinite cylinder around the axis, kept where it lies between the end spheres.
         float a = d.X * d.X + d.Z * d.Z;
-        float c = o.X * o.X + o.Z * o.Z - rr;
+        float c = s.X * s.X + s.Z * s.Z - rr;
         if (a > 1e-12f * dd)
         {
-            float b = o.X * d.X + o.Z * d.Z;
+            float b = s.X * d.X + s.Z * d.Z;
             float disc = b * b - a * c;
             if (disc < 0f) return false; // the ray passes outside the cylinder, so outside all of it
-            float t = (-b - MathF.Sqrt(disc)) / a;
+            float t = t0 + (-b - MathF.Sqrt(disc)) / a;
             if (t >= 0f && MathF.Abs(o.Y + t * d.Y) <= h) best = t;
         }
         else if (c > 0f) return false; // along the axis, outside the radius
         if (float.IsPositiveInfinity(best))
         {
-            best = MathF.Min(SphereEntry(o - new Vector3(0f, h, 0f), d, dd, rr), SphereEntry(o + new Vector3(0f, h, 0f), d, dd, rr));
+            best = MathF.Min(SphereEntry(s - new Vector3(0f, h, 0f), d, dd, rr, t0), SphereEntry(s + new Vector3(0f, h, 0f), d, dd, rr, t0));
             if (float.IsPositiveInfinity(best)) return false;
         }
         Vector3 p = o + d * best;
@@ -124,13 +127,16 @@ internal readonly struct Primitive
         return true;
     }
 
-    /// <summary>Where a ray from outside enters a sphere at the origin (<paramref name="o"/> relative to its centre), or infinity.</summary>
-    private static float SphereEntry(Vector3 o, Vector3 d, float dd, float rr)
+    /// <summary>
+    /// Where a ray from outside enters a sphere, or infinity: <paramref name="s"/> is the ray's point at
+    /// <paramref name="t0"/>, relative to the centre.
+    /// </summary>
+    private static float SphereEntry(Vector3 s, Vector3 d, float dd, float rr, float t0)
     {
-        float b = Vector3.Dot(o, d), c = Vector3.Dot(o, o) - rr;
+        float b = Vector3.Dot(s, d), c = Vector3.Dot(s, s) - rr;
         float disc = b * b - dd * c;
         if (disc < 0f) return float.PositiveInfinity;
-        float t = (-b - MathF.Sqrt(disc)) / dd;
+        float t = t0 + (-b - MathF.Sqrt(disc)) / dd;
         return t >= 0f ? t : float.PositiveInfinity;
     }
 

@@ -33,6 +33,8 @@ public class PrimitiveRayTests
             Vector3 from = (Vector3)at + Random(rng, 4f), toward = (Vector3)at + Random(rng, radius + halfLength + 0.3f);
             if (i % 5 == 0) from = (Vector3)at + Vector3.Transform(new Vector3(0f, (i % 2 == 0 ? 1 : -1) * (halfLength + 2f), 0f), q) + Random(rng, 0.1f);
             if (i % 11 == 0) from = (Vector3)at + Random(rng, 0.5f * radius);
+            // A trunk seen from across a town: rounding at that range once cost centimetres.
+            if (i % 7 == 0) from = (Vector3)at + Vector3.Normalize(Random(rng, 1f) + new Vector3(0.01f)) * (100f + i % 200);
             Vector3 dir = (toward - from) * (i % 3 == 0 ? 2.5f : 1f / (toward - from).Length());
             JVector o = from, d = dir;
             bool expected = NarrowPhase.RayCast(support, q, at, o, d, out float el, out JVector en);
