@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -22,13 +23,25 @@ internal sealed class StaticGrid
         public Collider Owner;
         public int Generation;
         public RigidBodyShape? Shape; // mesh triangles; convex colliders use the primitive
+    }
+
+    /// <summary>
+    /// What a ray's exact test of an entry reads, in one cache line beside the others: the shape and its
+    /// pose, the owner's layer and trigger flag (so the filter needs no trip through the collider and its
+    /// object) and the stamp of the last ray that tested it.
+    /// </summary>
+    private struct Solid
+    {
         public Primitive Primitive;
         public JVector Position;
         public JQuaternion Orientation;
+        public int Stamp;
+        public int LayerBit;
+        public bool Trigger, Mesh;
     }
 
     private Entry[] _entries = new Entry[64];
-    private int[] _stamps = new int[64];
+    private Solid[] _solids = new Solid[64];
     private int _count, _live, _stamp;
     private bool _dirty;
 
@@ -38,12 +51,13 @@ internal sealed class StaticGrid
 
     /// <summary>
     /// An entry's box beside its index, in its cell's run: a ray reads its cells' boxes in order and looks
-    /// an entry up only when its box is crossed.
+    /// an entry up only when its box is crossed. Four lanes each, so a box is tested in a few vector
+    /// instructions; the index rides in the fourth lane of <see cref="Min"/>, where the test multiplies it by zero.
     /// </summary>
     private struct Item
     {
-        public Vector3 Min, Max;
-        public int Index;
+        public Vector128<float> Min, Max;
+        public readonly int Index => Min.AsInt32().GetElement(3);
     }
 
     /// <summary>A cell's run of items and the height range of their boxes, read together by a ray.</summary>
@@ -67,19 +81,32 @@ internal sealed class StaticGrid
         RigidBody body = c.StaticBody!;
         JQuaternion q = body.Orientation;
         JVector p = body.Position;
+        var solid = new Solid { LayerBit = 1 << c.GameObject.Layer, Trigger = c.IsTrigger };
         if (c.WorldPrimitive(out Primitive prim, out _, out _))
         {
             if (c.Shapes is not { Length: 1 } shapes) return;
             shapes[0].CalculateBoundingBox(q, p, out JBoundingBox box);
-            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration, Primitive = prim, Position = p, Orientation = q });
+            solid.Primitive = prim;
+            solid.Position = p;
+            solid.Orientation = q;
+            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration }, solid);
             return;
         }
         if (c.Shapes == null) return;
+        solid.Mesh = true;
         foreach (RigidBodyShape s in c.Shapes)
         {
             s.CalculateBoundingBox(q, p, out JBoundingBox box);
-            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration, Shape = s });
+            Append(new Entry { Min = box.Min, Max = box.Max, Owner = c, Generation = c.GridGeneration, Shape = s }, solid);
         }
+    }
+
+    /// <summary>The collider's object moved to another layer: its entries' copies follow.</summary>
+    public void LayerChanged(Collider c)
+    {
+        if (!c.InGrid) return;
+        int bit = 1 << c.GameObject.Layer;
+        for (int i = c.GridFirst, end = c.GridFirst + c.GridEntries; i < end; i++) _solids[i].LayerBit = bit;
     }
 
     public void Remove(Collider c)
@@ -93,13 +120,16 @@ internal sealed class StaticGrid
         c.GridEntries = 0;
     }
 
-    private void Append(in Entry e)
+    // A collider's entries are appended together and keep their order, so they stay one run from GridFirst.
+    private void Append(in Entry e, in Solid solid)
     {
         if (_count == _entries.Length)
         {
             Array.Resize(ref _entries, _count * 2);
-            Array.Resize(ref _stamps, _count * 2);
+            Array.Resize(ref _solids, _count * 2);
         }
+        if (e.Owner.GridEntries == 0) e.Owner.GridFirst = _count;
+        _solids[_count] = solid;
         _entries[_count++] = e;
         e.Owner.GridEntries++;
         _live++;
@@ -113,7 +143,10 @@ internal sealed class StaticGrid
         for (int i = 0; i < _count; i++)
         {
             ref Entry e = ref _entries[i];
-            if (e.Owner.InGrid && e.Generation == e.Owner.GridGeneration) _entries[n++] = e;
+            if (!e.Owner.InGrid || e.Generation != e.Owner.GridGeneration) continue;
+            if (n == 0 || _entries[n - 1].Owner != e.Owner) e.Owner.GridFirst = n;
+            _solids[n] = _solids[i];
+            _entries[n++] = e;
         }
         Array.Clear(_entries, n, _count - n);
         _count = n;
@@ -124,7 +157,7 @@ internal sealed class StaticGrid
     {
         Compact();
         _dirty = false;
-        Array.Clear(_stamps);
+        for (int i = 0; i < _count; i++) _solids[i].Stamp = 0;
         _stamp = 0;
         _largeCount = 0;
         if (_count == 0) { _nx = _nz = 0; return; }
@@ -175,7 +208,7 @@ internal sealed class StaticGrid
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[fill[c]++] = new Item { Min = _entries[i].Min, Max = _entries[i].Max, Index = i };
+                    _items[fill[c]++] = new Item { Min = Lanes(_entries[i].Min, BitConverter.Int32BitsToSingle(i)), Max = Lanes(_entries[i].Max, 0f) };
                     ref Span span = ref _spans[c];
                     span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
                     span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
@@ -200,14 +233,21 @@ internal sealed class StaticGrid
         collider = null;
         if (_dirty) Rebuild();
         if (_count == 0) return false;
-        if (++_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 1; }
+        if (++_stamp == int.MaxValue)
+        {
+            for (int i = 0; i < _count; i++) _solids[i].Stamp = 0;
+            _stamp = 1;
+        }
         bool found = false;
-        // The box tests use an inverse with no infinities (an axis the ray does not move along), so they need no branches.
-        Vector3 safeInv = new(SafeInverse(dir.X, inv.X), SafeInverse(dir.Y, inv.Y), SafeInverse(dir.Z, inv.Z));
+        // The box tests use an inverse with no infinities (an axis the ray does not move along), so they need no
+        // branches; its fourth lane is zero, which turns an item's index lane into the ray's start, t = 0.
+        Vector128<float> o4 = Lanes(origin, 0f);
+        Vector128<float> inv4 = Vector128.Create(SafeInverse(dir.X, inv.X), SafeInverse(dir.Y, inv.Y), SafeInverse(dir.Z, inv.Z), 0f);
         for (int k = 0; k < _largeCount; k++)
         {
             int i = _large[k];
-            if (Crosses(_entries[i].Min, _entries[i].Max, origin, safeInv, distance)) found |= Test(i, origin, dir, filter, ref distance, ref normal, ref collider);
+            if (Crosses(Lanes(_entries[i].Min, 0f), Lanes(_entries[i].Max, 0f), o4, inv4, distance))
+                found |= Test(i, origin, dir, filter, ref distance, ref normal, ref collider);
         }
 
         float t0 = minDistance, t1 = distance;
@@ -225,7 +265,7 @@ internal sealed class StaticGrid
             for (int k = span.Start, end = span.End; k < end; k++)
             {
                 ref Item item = ref items[k];
-                if (Crosses(item.Min, item.Max, origin, safeInv, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
+                if (Crosses(item.Min, item.Max, o4, inv4, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
             }
         }
         return found;
@@ -233,12 +273,26 @@ internal sealed class StaticGrid
 
     /// <summary>Whether the ray crosses the box nearer than <paramref name="best"/> (the slab test without branches).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 safeInv, float best)
+    /// <remarks>
+    /// Nothing here is NaN (finite boxes, a finite origin and inverse), so the plain minimum and maximum
+    /// instructions give the same answer as the IEEE ones, at a fraction of their cost. The fourth lane
+    /// of <paramref name="lo"/> is zero, the ray's start; that of the exits is replaced by <paramref name="best"/>.
+    /// </remarks>
+    private static bool Crosses(Vector128<float> min, Vector128<float> max, Vector128<float> origin, Vector128<float> safeInv, float best)
     {
-        Vector3 a = (min - origin) * safeInv, b = (max - origin) * safeInv;
-        Vector3 lo = Vector3.Min(a, b), hi = Vector3.Max(a, b);
-        return MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f)) <= MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, best));
+        Vector128<float> a = (min - origin) * safeInv, b = (max - origin) * safeInv;
+        Vector128<float> lo = Vector128.MinNative(a, b);
+        Vector128<float> hi = Vector128.ConditionalSelect(FourthLane, Vector128.Create(best), Vector128.MaxNative(a, b));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        return lo.ToScalar() <= hi.ToScalar();
     }
+
+    private static readonly Vector128<float> FourthLane = Vector128.Create(0, 0, 0, -1).AsSingle();
+
+    private static Vector128<float> Lanes(Vector3 v, float w) => Vector128.Create(v.X, v.Y, v.Z, w);
 
     // Large enough that any box offset times it is far outside every ray, small enough to stay finite.
     private static float SafeInverse(float d, float inv) => MathF.Abs(d) < 1e-12f ? (d < 0f ? -1e30f : 1e30f) : inv;
@@ -246,19 +300,21 @@ internal sealed class StaticGrid
     /// <summary>The exact test of an entry whose box the ray crosses, once per ray.</summary>
     private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
     {
-        if (_stamps[i] == _stamp) return false;
-        _stamps[i] = _stamp;
-        ref Entry e = ref _entries[i];
-        if (!filter.Accept(e.Owner)) return false;
+        ref Solid s = ref _solids[i];
+        if (s.Stamp == _stamp) return false;
+        s.Stamp = _stamp;
+        // A ray's filter is its mask and trigger rule; a caster to leave out or a collision matrix row takes the whole filter.
+        if (filter.Exclude != null || filter.MatrixLayer >= 0 ? !filter.Accept(_entries[i].Owner)
+            : (filter.Mask & s.LayerBit) == 0 || (s.Trigger && !filter.Triggers)) return false;
         JVector o = origin, d = dir;
-        bool hit = e.Shape != null
-            ? e.Shape.RayCast(o, d, out JVector n, out float t)
-            : e.Primitive.RayCast(o, d, e.Orientation, e.Position, out t, out n);
+        bool hit = s.Mesh
+            ? _entries[i].Shape!.RayCast(o, d, out JVector n, out float t)
+            : s.Primitive.RayCast(o, d, s.Orientation, s.Position, out t, out n);
         // A ray that starts inside a shape does not hit it.
         if (!hit || t >= best || (t <= 0f && n == JVector.Zero)) return false;
         best = t;
         bestNormal = n;
-        bestCollider = e.Owner;
+        bestCollider = _entries[i].Owner;
         return true;
     }
 

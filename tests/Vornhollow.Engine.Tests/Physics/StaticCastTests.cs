@@ -102,6 +102,51 @@ public class StaticCastTests
         Assert.Equal("Terrain", after.Collider!.Name);
     }
 
+    public enum Shape { Box, Mesh }
+
+    [Theory]
+    [InlineData(Shape.Box, false)]
+    [InlineData(Shape.Mesh, false)]
+    [InlineData(Shape.Box, true)] // after the grid dropped others' entries and moved this one's
+    [InlineData(Shape.Mesh, true)]
+    public void A_static_moved_to_another_layer_is_seen_on_that_layer(Shape shape, bool churn)
+    {
+        GameObject? wall = null;
+        var others = new List<GameObject>();
+        using GameEngine engine = Make(s =>
+        {
+            for (int i = 0; i < 200; i++) others.Add(Box(s, "Post " + i, new Vector3(i * 2f, 0, -30), Vector3.One));
+            if (shape == Shape.Box) wall = Box(s, "Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1));
+            else
+            {
+                wall = s.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(0, 0, 10);
+                // A double-sided square facing the ray: four triangles.
+                var mesh = wall.AddComponent<MeshCollider>();
+                mesh.SetMesh([new(-2, -2, 0), new(2, -2, 0), new(2, 2, 0), new(-2, 2, 0)], [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+            }
+            Box(s, "Behind", new Vector3(0, 0, 20), new Vector3(4, 4, 1), layer: 3);
+        });
+        int notFive = LayerMask.AllLayers & ~(1 << 5);
+        string Seen(int mask) => engine.Physics.Raycast(new Vector3(0.3f, -0.6f, 0f), Vector3.UnitZ, out RaycastHit h, 100f, mask) ? h.Collider!.Name : "nothing";
+        Assert.Equal("Wall", Seen(notFive));
+        if (churn)
+        {
+            for (int i = 0; i < others.Count; i += 2) engine.Destroy(others[i]);
+            engine.Tick(0.02f);
+            wall!.Transform.Position += new Vector3(0, 0.5f, 0);
+            Assert.Equal("Wall", Seen(notFive));
+        }
+
+        wall!.Layer = 5;
+        Assert.Equal("Behind", Seen(notFive));
+        Assert.Equal("Wall", Seen(1 << 5));
+        Assert.Equal("Behind", Seen(1 << 3));
+        wall.Layer = 0;
+        Assert.Equal("Wall", Seen(notFive));
+        Assert.Equal("Behind", Seen(1 << 3));
+    }
+
     private static string? Nearest(List<GameObject> boxes, Vector3 origin, Vector3 dir, float max, out float distance)
     {
         distance = max;
