@@ -76,14 +76,61 @@ public sealed partial class PhysicsWorld
             start = end;
             stretch *= 2f;
         }
-        // Jitter's tree costs a walk even when it holds nothing.
-        if (_casts.Proxies.Count > 0 && _casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        // Jitter's tree costs a walk even when it holds nothing, and more than a few proxies tested one by one.
+        if (_casts.Proxies.Count > 0 && CastTreeRay(origin, dir, best, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             && lambda < best && proxy != null)
         {
             hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };
             found = true;
         }
         return found;
+    }
+
+    /// <summary>
+    /// The nearest proxy of the cast tree the ray filter accepts, nearer than <paramref name="maxDistance"/>: a
+    /// handful are tested one by one (the island's sea alone, most of the time), more through the tree.
+    /// </summary>
+    private bool CastTreeRay(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        const int Few = 8;
+        if (_casts.Proxies.Count > Few) return _casts.RayCast(origin, dir, maxDistance, _cast.RayPre, _cast.RayPost, out proxy, out normal, out lambda);
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = maxDistance;
+        JVector o = origin, d = dir;
+        foreach (IDynamicTreeProxy p in _casts.Proxies.Elements)
+        {
+            JBoundingBox box = p.WorldBoundingBox;
+            if (!BoxAhead(box.Min, box.Max, origin, dir, lambda) || !_cast.RayPre(p) || p is not IRayCastable shape) continue;
+            if (!shape.RayCast(o, d, out JVector n, out float t) || t >= lambda) continue;
+            var result = new DynamicTree.RayCastResult { Entity = p, Lambda = t, Normal = n };
+            if (!_cast.RayPost(result)) continue;
+            proxy = p;
+            normal = n;
+            lambda = t;
+        }
+        return proxy != null;
+    }
+
+    /// <summary>Whether a ray (unit direction) meets a box nearer than <paramref name="maxDistance"/>.</summary>
+    private static bool BoxAhead(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        float enter = 0f, exit = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = origin[i], d = dir[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[i] || o > max[i]) return false;
+                continue;
+            }
+            float a = (min[i] - o) / d, b = (max[i] - o) / d;
+            if (a > b) (a, b) = (b, a);
+            enter = MathF.Max(enter, a);
+            exit = MathF.Min(exit, b);
+            if (enter > exit) return false;
+        }
+        return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,

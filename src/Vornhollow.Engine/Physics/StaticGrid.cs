@@ -42,7 +42,7 @@ internal sealed class StaticGrid
 
     private Entry[] _entries = new Entry[64];
     private Solid[] _solids = new Solid[64];
-    private int _count, _live, _stamp;
+    private int _count, _live, _stamp, _bestIndex;
     private bool _dirty;
 
     private int[] _cellStart = [0];
@@ -214,6 +214,20 @@ internal sealed class StaticGrid
                     span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
                 }
         }
+        for (int c = 0; c < cells; c++) SortByTop(_items, _spans[c].Start, _spans[c].End);
+    }
+
+    /// <summary>A cell's run, highest top first (insertion sort: runs are short and rebuilt rarely).</summary>
+    private static void SortByTop(Item[] items, int start, int end)
+    {
+        for (int i = start + 1; i < end; i++)
+        {
+            Item item = items[i];
+            float top = item.Max.GetElement(1);
+            int k = i - 1;
+            for (; k >= start && items[k].Max.GetElement(1) < top; k--) items[k + 1] = items[k];
+            items[k + 1] = item;
+        }
     }
 
     private void Range(int i, out int x0, out int z0, out int x1, out int z1)
@@ -226,6 +240,7 @@ internal sealed class StaticGrid
     }
 
     /// <summary>The nearest accepted hit of a ray (unit direction) nearer than <paramref name="maxDistance"/>, in the cells it crosses from <paramref name="minDistance"/> on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public bool Ray(Vector3 origin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, CastFilter filter, out float distance, out Vector3 normal, out Collider? collider)
     {
         distance = maxDistance;
@@ -233,6 +248,7 @@ internal sealed class StaticGrid
         collider = null;
         if (_dirty) Rebuild();
         if (_count == 0) return false;
+        _bestIndex = -1;
         if (++_stamp == int.MaxValue)
         {
             for (int i = 0; i < _count; i++) _solids[i].Stamp = 0;
@@ -262,9 +278,13 @@ internal sealed class StaticGrid
             float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * MathF.Min(exit, distance);
             ref Span span = ref _spans[cell];
             if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
+            // The run is sorted by top, highest first: once the tops are below the ray here, the rest are too.
+            // A box the ray crosses in another cell is tested there. The millimetre only keeps rounding on the safe side.
+            float low = MathF.Min(ya, yb) - 1e-3f;
             for (int k = span.Start, end = span.End; k < end; k++)
             {
                 ref Item item = ref items[k];
+                if (item.Max.GetElement(1) < low) break;
                 if (Crosses(item.Min, item.Max, o4, inv4, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
             }
         }
@@ -272,12 +292,12 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Whether the ray crosses the box nearer than <paramref name="best"/> (the slab test without branches).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     /// <remarks>
     /// Nothing here is NaN (finite boxes, a finite origin and inverse), so the plain minimum and maximum
-    /// instructions give the same answer as the IEEE ones, at a fraction of their cost. The fourth lane
-    /// of <paramref name="lo"/> is zero, the ray's start; that of the exits is replaced by <paramref name="best"/>.
+    /// instructions give the same answer as the IEEE ones, at a fraction of their cost. The fourth lane of
+    /// the entries is zero, the ray's start; that of the exits is replaced by <paramref name="best"/>.
     /// </remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Crosses(Vector128<float> min, Vector128<float> max, Vector128<float> origin, Vector128<float> safeInv, float best)
     {
         Vector128<float> a = (min - origin) * safeInv, b = (max - origin) * safeInv;
@@ -298,6 +318,8 @@ internal sealed class StaticGrid
     private static float SafeInverse(float d, float inv) => MathF.Abs(d) < 1e-12f ? (d < 0f ? -1e30f : 1e30f) : inv;
 
     /// <summary>The exact test of an entry whose box the ray crosses, once per ray.</summary>
+    // Kept out of the box loop, which it would crowd out of registers for the sake of a call made once in dozens.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private bool Test(int i, Vector3 origin, Vector3 dir, CastFilter filter, ref float best, ref Vector3 bestNormal, ref Collider? bestCollider)
     {
         ref Solid s = ref _solids[i];
@@ -310,9 +332,11 @@ internal sealed class StaticGrid
         bool hit = s.Mesh
             ? _entries[i].Shape!.RayCast(o, d, out JVector n, out float t)
             : s.Primitive.RayCast(o, d, s.Orientation, s.Position, out t, out n);
-        // A ray that starts inside a shape does not hit it.
-        if (!hit || t >= best || (t <= 0f && n == JVector.Zero)) return false;
+        // A ray that starts inside a shape does not hit it. Of two hit at the same distance (faces that
+        // meet), the first entry is reported, whatever order the cell's run is read in.
+        if (!hit || t > best || (t == best && (_bestIndex < 0 || i > _bestIndex)) || (t <= 0f && n == JVector.Zero)) return false;
         best = t;
+        _bestIndex = i;
         bestNormal = n;
         bestCollider = _entries[i].Owner;
         return true;

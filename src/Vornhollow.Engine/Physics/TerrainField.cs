@@ -126,6 +126,7 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
     /// The nearest hit of a ray between <paramref name="minDistance"/> and <paramref name="maxDistance"/> along it;
     /// <paramref name="inv"/> is the direction's inverse, worked out once per cast.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public bool Ray(Vector3 worldOrigin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
