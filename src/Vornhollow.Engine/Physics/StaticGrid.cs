@@ -51,14 +51,19 @@ internal sealed class StaticGrid
 
     /// <summary>
     /// An entry's box beside its index, in its cell's run: a ray reads its cells' boxes in order and looks
-    /// an entry up only when its box is crossed. Four lanes each, so a box is tested in a few vector
-    /// instructions; the index rides in the fourth lane of <see cref="Min"/>, where the test multiplies it by zero.
+    /// an entry up only when its box is crossed. The box is the part within the cell (a little more), in
+    /// 16-bit steps from the cell's corner rounded outward, so four items share a cache line and a ray in a
+    /// town reads half the memory it did with floats: min x, y, z, then the index's low half; max x, y, z,
+    /// then its high half, where the test multiplies the index by zero.
     /// </summary>
     private struct Item
     {
-        public Vector128<float> Min, Max;
-        public readonly int Index => Min.AsInt32().GetElement(3);
+        public Vector128<ushort> Box;
+        public readonly int Index => Box.GetElement(3) | (Box.GetElement(7) << 16);
+        public readonly int Top => Box.GetElement(5);
     }
+
+    private const float Steps = 65535f;
 
     /// <summary>A cell's run of items and the height range of their boxes, read together by a ray.</summary>
     private struct Span
@@ -70,6 +75,8 @@ internal sealed class StaticGrid
     private int[] _large = [];
     private int _nx, _nz, _largeCount;
     private float _cell = 1f;
+    // The steps of the items' boxes: across a cell and its margin, and up from _floor over the grid's height.
+    private float _stepXZ, _stepY, _margin, _floor;
     private Vector3 _min, _max;
 
     /// <summary>Adds the collider's static shapes as its static body now stands (again, after a move).</summary>
@@ -179,6 +186,11 @@ internal sealed class StaticGrid
         _nx = Math.Clamp((int)MathF.Ceiling(areaX / _cell), 1, 4096);
         _nz = Math.Clamp((int)MathF.Ceiling(areaZ / _cell), 1, 4096);
         _cell = MathF.Max(areaX / _nx, areaZ / _nz);
+        _margin = MathF.Max(0.01f * _cell, 1e-3f);
+        _stepXZ = (_cell + 2f * _margin) / Steps;
+        float height = max.Y - min.Y;
+        _floor = min.Y - 1e-3f - 1e-5f * MathF.Abs(min.Y);
+        _stepY = (height + 2e-3f + 1e-5f * (MathF.Abs(min.Y) + MathF.Abs(max.Y))) / (Steps - 1f);
 
         int cells = _nx * _nz;
         if (_cellStart.Length != cells + 1) _cellStart = new int[cells + 1];
@@ -208,7 +220,7 @@ internal sealed class StaticGrid
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[fill[c]++] = new Item { Min = Lanes(_entries[i].Min, BitConverter.Int32BitsToSingle(i)), Max = Lanes(_entries[i].Max, 0f) };
+                    _items[fill[c]++] = Quantize(i, x, z);
                     ref Span span = ref _spans[c];
                     span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
                     span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
@@ -217,15 +229,29 @@ internal sealed class StaticGrid
         for (int c = 0; c < cells; c++) SortByTop(_items, _spans[c].Start, _spans[c].End);
     }
 
-    /// <summary>A cell's run, highest top first (insertion sort: runs are short and rebuilt rarely).</summary>
+    /// <summary>Entry <paramref name="i"/>'s box within cell (x, z), rounded outward to whole steps, one step to spare.</summary>
+    private Item Quantize(int i, int x, int z)
+    {
+        ref Entry e = ref _entries[i];
+        float cx = _min.X + x * _cell - _margin, cz = _min.Z + z * _cell - _margin;
+        static ushort Down(float v, float from, float step) => (ushort)Math.Clamp(MathF.Floor((v - from) / step) - 1f, 0f, Steps);
+        static ushort Up(float v, float from, float step) => (ushort)Math.Clamp(MathF.Ceiling((v - from) / step) + 1f, 0f, Steps);
+        return new Item
+        {
+            Box = Vector128.Create(Down(e.Min.X, cx, _stepXZ), Down(e.Min.Y, _floor, _stepY), Down(e.Min.Z, cz, _stepXZ), (ushort)(i & 0xFFFF),
+                Up(e.Max.X, cx, _stepXZ), Up(e.Max.Y, _floor, _stepY), Up(e.Max.Z, cz, _stepXZ), (ushort)(i >>> 16)),
+        };
+    }
+
+    /// <summary>A cell's run, highest top first, in entry order among equals (insertion sort: runs are short and rebuilt rarely).</summary>
     private static void SortByTop(Item[] items, int start, int end)
     {
         for (int i = start + 1; i < end; i++)
         {
             Item item = items[i];
-            float top = item.Max.GetElement(1);
+            int top = item.Top;
             int k = i - 1;
-            for (; k >= start && items[k].Max.GetElement(1) < top; k--) items[k + 1] = items[k];
+            for (; k >= start && items[k].Top < top; k--) items[k + 1] = items[k];
             items[k + 1] = item;
         }
     }
@@ -262,7 +288,7 @@ internal sealed class StaticGrid
         for (int k = 0; k < _largeCount; k++)
         {
             int i = _large[k];
-            if (Crosses(Lanes(_entries[i].Min, 0f), Lanes(_entries[i].Max, 0f), o4, inv4, distance))
+            if (Crosses((Lanes(_entries[i].Min, 0f) - o4) * inv4, (Lanes(_entries[i].Max, 0f) - o4) * inv4, distance))
                 found |= Test(i, origin, dir, filter, ref distance, ref normal, ref collider);
         }
 
@@ -271,6 +297,8 @@ internal sealed class StaticGrid
             || !SlabInv(origin.Z, dir.Z, inv.Z, _min.Z, _max.Z, ref t0, ref t1)) return found;
         var walk = new GridWalk(origin.X - _min.X, origin.Z - _min.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cell, _cell, _nx, _nz);
         Item[] items = _items;
+        // An item's box is corner + steps × step, so along the ray its slab distances are steps × scale + offset.
+        Vector128<float> scale = Vector128.Create(_stepXZ, _stepY, _stepXZ, 0f) * inv4;
         while (walk.Next(out int cx, out int cz, out float enter, out float exit))
         {
             if (enter >= distance) break;
@@ -280,27 +308,33 @@ internal sealed class StaticGrid
             if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
             // The run is sorted by top, highest first: once the tops are below the ray here, the rest are too.
             // A box the ray crosses in another cell is tested there. The millimetre only keeps rounding on the safe side.
-            float low = MathF.Min(ya, yb) - 1e-3f;
+            int low = (int)MathF.Floor((MathF.Min(ya, yb) - 1e-3f - _floor) / _stepY) - 1;
+            Vector128<float> offset = (Vector128.Create(_min.X + cx * _cell - _margin, _floor, _min.Z + cz * _cell - _margin, 0f) - o4) * inv4;
             for (int k = span.Start, end = span.End; k < end; k++)
             {
                 ref Item item = ref items[k];
-                if (item.Max.GetElement(1) < low) break;
-                if (Crosses(item.Min, item.Max, o4, inv4, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
+                if (item.Top < low) break;
+                Vector128<ushort> box = item.Box;
+                Vector128<float> a = Vector128.ConvertToSingle(Vector128.WidenLower(box).AsInt32()) * scale + offset;
+                Vector128<float> b = Vector128.ConvertToSingle(Vector128.WidenUpper(box).AsInt32()) * scale + offset;
+                if (Crosses(a, b, distance)) found |= Test(item.Index, origin, dir, filter, ref distance, ref normal, ref collider);
             }
         }
         return found;
     }
 
-    /// <summary>Whether the ray crosses the box nearer than <paramref name="best"/> (the slab test without branches).</summary>
+    /// <summary>
+    /// Whether the ray crosses a box nearer than <paramref name="best"/>, given the ray distances <paramref name="a"/>
+    /// and <paramref name="b"/> of its two corners' planes (the slab test without branches).
+    /// </summary>
     /// <remarks>
     /// Nothing here is NaN (finite boxes, a finite origin and inverse), so the plain minimum and maximum
     /// instructions give the same answer as the IEEE ones, at a fraction of their cost. The fourth lane of
     /// the entries is zero, the ray's start; that of the exits is replaced by <paramref name="best"/>.
     /// </remarks>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static bool Crosses(Vector128<float> min, Vector128<float> max, Vector128<float> origin, Vector128<float> safeInv, float best)
+    private static bool Crosses(Vector128<float> a, Vector128<float> b, float best)
     {
-        Vector128<float> a = (min - origin) * safeInv, b = (max - origin) * safeInv;
         Vector128<float> lo = Vector128.MinNative(a, b);
         Vector128<float> hi = Vector128.ConditionalSelect(FourthLane, Vector128.Create(best), Vector128.MaxNative(a, b));
         lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
