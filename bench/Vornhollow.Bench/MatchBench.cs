@@ -38,6 +38,9 @@ public static class MatchBench
         bool timeline = a.Flag("timeline");
         bool slow = a.Flag("slow-frames");
         bool allocFrames = a.Flag("alloc-frames");
+        // At the game's own pace (a frame every sixtieth of a second) rather than as fast as it goes: the
+        // planner's threads then have the time they have in the window, so the frames show what a player gets.
+        bool paced = a.Flag("paced");
         int lastDeaths = 0, lastLoot = 0, lastShots = 0;
 
         using var engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false, Headless = true });
@@ -60,8 +63,10 @@ public static class MatchBench
         int jumpFrame = -1, landFrame = -1, dropReady = -1;
         System.Numerics.Vector3 landedAt = default;
         long settledBytes = 0, settledTotal = 0;
+        long pacedFrom = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
+            if (paced) WaitUntil(pacedFrom + (long)(i * (double)Frame * Stopwatch.Frequency));
             if (i == settleFrame)
             {
                 settledBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -86,7 +91,7 @@ public static class MatchBench
                     Console.Error.WriteLine($"alloc t={i * Frame:0.00} bytes={bytes} deaths+={deaths - lastDeaths} loot+={at.itemsLooted - lastLoot} shots+={at.shotsFired - lastShots}");
                 lastDeaths = deaths; lastLoot = at.itemsLooted; lastShots = at.shotsFired;
             }
-            if (slow && cpu[i] > 5.0 && i * Frame > 5f && botManager != null)
+            if (slow && (cpu[i] > 5.0 || costs[i] > 5.0) && i * Frame > 5f && botManager != null)
                 Console.Error.WriteLine($"slow t={i * Frame:0.00} cpu={cpu[i]:0.0} wall={costs[i]:0.0} jit={System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0} gc0={GC.CollectionCount(0) - gc0} deaths={botManager.Tally.botKills + botManager.Tally.gasDeaths + botManager.Tally.playerKills} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} phases={string.Join('/', Array.ConvertAll(engine.PhaseMilliseconds, x => x.ToString("0.0")))} nav={engine.Navigation.LastPlanningMilliseconds:0.0}");
             if (timeline && i % 600 == 0 && manager != null && botManager != null)
                 Console.Error.WriteLine($"t={i * Frame:0} alive={manager.playersCount} bots={botManager.Tally.botKills} gas={botManager.Tally.gasDeaths} loot={botManager.Tally.itemsLooted} shots={botManager.Tally.shotsFired} workingSetMB={Environment.WorkingSet / 1048576.0:0}{PlayerLine(manager)}");
@@ -118,8 +123,12 @@ public static class MatchBench
         for (int i = skip; i < frames; i++)
             if (cpu[i] > worstCpu) { worstCpu = cpu[i]; worstCpuFrame = i; }
         if (jumpFrame >= 0 && cpu[jumpFrame] > worstCpu) { worstCpu = cpu[jumpFrame]; worstCpuFrame = jumpFrame; }
-        int over5 = 0;
-        for (int i = skip; i < frames; i++) if (cpu[i] > 5.0) over5++;
+        int over5 = 0, over5Wall = 0;
+        for (int i = skip; i < frames; i++)
+        {
+            if (cpu[i] > 5.0) over5++;
+            if (costs[i] > 5.0) over5Wall++;
+        }
         Array.Sort(steady);
         GameManager? gm = engine.FindWithTag(GameTags.Manager)?.GetComponent<GameManager>();
 
@@ -133,6 +142,7 @@ public static class MatchBench
             ? Math.Round(System.Numerics.Vector3.Distance(landedAt, gm!.localPlayer!.Transform.Position), 1) : null);
         report.Add("gasDiameter", GameManager.Exists(gm?.localGas) ? gm!.localGas!.Transform.LocalScale.X : null);
         report.Add("seconds", seconds);
+        report.Add("paced", paced);
         report.Add("frames", frames);
         report.Add("sceneLoadMs", loadMs);
         report.Add("medianMsPerFrame", steady[steady.Length / 2]);
@@ -145,6 +155,10 @@ public static class MatchBench
         report.Add("worstFrameCpuMs", worstCpu);
         report.Add("worstCpuFrameSecond", Math.Round(worstCpuFrame * Frame, 2));
         report.Add("framesOver5MsCpu", over5);
+        report.Add("framesOver5Ms", over5Wall);
+        report.Add("pathsPlannedOnMainThread", engine.Navigation.PathsPlannedOnMainThread);
+        report.Add("pathsAwaited", engine.Navigation.PathsAwaited);
+        report.Add("pathsCopied", engine.Navigation.PathsCopied);
         report.Add("startupWorstFrameMs", costs[1..skip].Max());
         report.Add("startupWorstFrameCpuMs", cpu[1..skip].Max());
         report.Add("firstFrameMs", costs[0]);
@@ -229,5 +243,13 @@ public static class MatchBench
         int since = frame - landFrame;
         if (landFrame >= 0 && since > 0 && since % 240 == 0) gm.Engine.Input.FeedKey(Key.D, true);
         if (landFrame >= 0 && since > 0 && since % 240 == 60) gm.Engine.Input.FeedKey(Key.D, false);
+    }
+
+    /// <summary>Sleeps to about a millisecond before the moment, then spins to it.</summary>
+    private static void WaitUntil(long timestamp)
+    {
+        long early = Stopwatch.Frequency / 500;
+        while (Stopwatch.GetTimestamp() < timestamp - early) Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < timestamp) Thread.SpinWait(20);
     }
 }

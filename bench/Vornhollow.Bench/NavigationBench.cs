@@ -121,6 +121,22 @@ public static class NavigationBench
         int withPath = 0;
         foreach (NavMeshAgent agent in list) if (agent.HasPath && agent.PathComplete) withPath++;
 
+        // A walker stranded on a roof or a box top asking for the nearest point it can reach near its town's
+        // centre: nothing of its little part is near, so the whole search radius is looked through.
+        var strandedTimes = new List<double>();
+        var strandRng = new Random(5);
+        foreach (Vector3 centre in towns)
+            for (int tries = 0; tries < 200 && strandedTimes.Count < 8 * (towns.IndexOf(centre) + 1); tries++)
+            {
+                var up = new Vector3(centre.X + (float)(strandRng.NextDouble() * 80 - 40), centre.Y + 4f + (float)strandRng.NextDouble() * 6f,
+                    centre.Z + (float)(strandRng.NextDouble() * 80 - 40));
+                if (!nav.SamplePosition(up, out NavHit top, 1.5f) || nav.IsReachable(top.Position, centre)) continue;
+                long s0 = Stopwatch.GetTimestamp();
+                nav.SampleReachable(top.Position, centre, out _, 80f);
+                strandedTimes.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+            }
+        strandedTimes.Sort();
+
         var report = new SimulationReport();
         report.Add("benchmark", "nav");
         report.Add("seed", seed);
@@ -141,6 +157,9 @@ public static class NavigationBench
         report.Add("spawnPointsReachable", spawnReached);
         report.Add("unreachableGoalPath", seaPath);
         report.Add("unreachableGoalNodes", seaNodes);
+        report.Add("strandedSamples", strandedTimes.Count);
+        report.Add("strandedSampleMedianMs", strandedTimes.Count > 0 ? Math.Round(strandedTimes[strandedTimes.Count / 2], 3) : null);
+        report.Add("strandedSampleWorstMs", strandedTimes.Count > 0 ? Math.Round(strandedTimes[^1], 3) : null);
         report.Add("agentsAsked", asked);
         report.Add("agentsWithPath", withPath);
         report.Add("allAgentsServedFrames", frames);

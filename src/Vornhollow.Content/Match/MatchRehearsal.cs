@@ -8,6 +8,7 @@ using Vornhollow.Engine;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Engine.Terrain;
 using Vornhollow.Engine.Input;
+using Vornhollow.Engine.Runtime;
 using Vornhollow.Game;
 using Vornhollow.Game.Match;
 using Vornhollow.Game.Players;
@@ -22,11 +23,17 @@ namespace Vornhollow.Content.Match;
 /// dies, so its death camera tumbles down as the end panel shows. Code the
 /// runtime compiles on first use (generic collections of the game's own types among it) is then ready
 /// before the real jump, which otherwise pays for it in its first frames. The real match shares nothing
-/// with it but compiled code, so its runs are unchanged.
+/// with it but compiled code, so its runs are unchanged. Before it, every method of the physics library and of
+/// the game's own assemblies is compiled (<see cref="CodePreparer"/>), which covers the first uses the rehearsal
+/// does not play (a ragdoll against a house, the first loot of a kind, the first contact of two shapes).
 /// </summary>
 public static class MatchRehearsal
 {
-    private static readonly Lazy<Task> Once = new(() => Task.Run(Rehearse));
+    private static readonly Lazy<Task> Once = new(() => Task.Run(() =>
+    {
+        Prepare();
+        Rehearse();
+    }));
 
     /// <summary>Starts the rehearsal unless it already ran in this process; the task ends with it.</summary>
     public static Task Start() => Once.Value;
@@ -113,6 +120,18 @@ public static class MatchRehearsal
         GameObject? aimed = tasks.closestPlayer;
         tasks.SetClosestVisiblePlayer();
         tasks.closestPlayer = aimed;
+    }
+
+    private static void Prepare()
+    {
+        try
+        {
+            CodePreparer.Prepare([typeof(Jitter2.World).Assembly, typeof(GameEngine).Assembly, typeof(GameManager).Assembly, typeof(MatchRehearsal).Assembly]);
+        }
+        catch (Exception)
+        {
+            // As the rehearsal: only a head start.
+        }
     }
 
     private static void Rehearse()

@@ -29,6 +29,9 @@ public static class MenuScene
 
     public static void Build(SceneInstance scene, ModelKit kit)
     {
+        // The match's code is compiled and rehearsed while the player is still in the menu, so neither the
+        // island's load nor the airplane's first seconds share the processor with it.
+        MatchRehearsal.Start();
         GameObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.FromEuler(40f, 30f, 0f);
         sun.AddComponent(new SunLight { Intensity = 1.15f, AmbientColor = new Color(0.5f, 0.53f, 0.6f) });

@@ -24,12 +24,14 @@ internal sealed partial class NavGrid
         float best = maxDistance * maxDistance;
         Vector3 bestPoint = default;
         int found = -1;
-        foreach (NavLayer layer in Layers)
+        for (int li = 0; li < Layers.Length; li++)
         {
+            NavLayer layer = Layers[li];
             // The nearest point of the layer's rectangle must lie within reach.
             float nx = Math.Clamp(source.X, layer.CornerX, layer.MaxX) - source.X, nz = Math.Clamp(source.Z, layer.CornerZ, layer.MaxZ) - source.Z;
             if (nx * nx + nz * nz > best) continue;
-            SampleLayer(layer, source, maxDistance, filter, component, ref best, ref bestPoint, ref found);
+            if (filter == SampleFilter.Any || !SampleLayerByClusters(li, source, maxDistance, filter, component, ref best, ref bestPoint, ref found))
+                SampleLayer(layer, source, maxDistance, filter, component, ref best, ref bestPoint, ref found);
         }
         if (found < 0) return false;
         node = found;
@@ -37,6 +39,108 @@ internal sealed partial class NavGrid
         hit = new NavHit(bestPoint, normal, MathF.Sqrt(best), true);
         return true;
     }
+
+    /// <summary>Clusters a filtered sample orders by distance at most; a wider search walks rings instead.</summary>
+    private const int MaxSampledClusters = 1024;
+
+    /// <summary>
+    /// A filtered sample cluster by cluster, nearest first: a cluster with no region the filter takes is passed
+    /// over whole, so a walker on a box top asking for a point of its own small part does not look through every
+    /// cell of the town around it. False (nothing done) when the search covers too many clusters.
+    /// </summary>
+    private bool SampleLayerByClusters(int li, Vector3 source, float maxDistance, SampleFilter filter, int component,
+        ref float best, ref Vector3 bestPoint, ref int found)
+    {
+        NavLayer layer = Layers[li];
+        float cs = layer.CellSize;
+        int c = Settings.ClusterCells;
+        float reach = MathF.Min(maxDistance, MathF.Sqrt(best));
+        int x0 = Math.Clamp((int)MathF.Floor((source.X - reach - layer.CornerX) / cs), 0, layer.Width - 1);
+        int x1 = Math.Clamp((int)MathF.Floor((source.X + reach - layer.CornerX) / cs), 0, layer.Width - 1);
+        int z0 = Math.Clamp((int)MathF.Floor((source.Z - reach - layer.CornerZ) / cs), 0, layer.Depth - 1);
+        int z1 = Math.Clamp((int)MathF.Floor((source.Z + reach - layer.CornerZ) / cs), 0, layer.Depth - 1);
+        int kx0 = x0 / c, kx1 = x1 / c, kz0 = z0 / c, kz1 = z1 / c;
+        int count = (kx1 - kx0 + 1) * (kz1 - kz0 + 1);
+        if (count > MaxSampledClusters) return false;
+
+        Span<float> near = stackalloc float[count];
+        Span<int> order = stackalloc int[count];
+        int kept = 0;
+        float side = c * cs;
+        for (int kz = kz0; kz <= kz1; kz++)
+            for (int kx = kx0; kx <= kx1; kx++)
+            {
+                float ax = layer.CornerX + kx * side, az = layer.CornerZ + kz * side;
+                float dx = Math.Clamp(source.X, ax, ax + side) - source.X, dz = Math.Clamp(source.Z, az, az + side) - source.Z;
+                float d = dx * dx + dz * dz;
+                if (d > best || !ClusterHas(li, kz * _clustersX[li] + kx, filter, component)) continue;
+                // Insertion by distance (few clusters pass the filter); equal distances keep row order.
+                int at = kept++;
+                while (at > 0 && near[at - 1] > d)
+                {
+                    near[at] = near[at - 1];
+                    order[at] = order[at - 1];
+                    at--;
+                }
+                near[at] = d;
+                order[at] = kz * _clustersX[li] + kx;
+            }
+
+        for (int i = 0; i < kept; i++)
+        {
+            if (near[i] > best) break;
+            int k = order[i];
+            int cx0 = k % _clustersX[li] * c, cz0 = k / _clustersX[li] * c;
+            int cx1 = Math.Min(layer.Width, cx0 + c), cz1 = Math.Min(layer.Depth, cz0 + c);
+            for (int cz = cz0; cz < cz1; cz++)
+                for (int cx = cx0; cx < cx1; cx++)
+                {
+                    int column = layer.ColumnId(cx, cz);
+                    if (layer.Entry(column) < 0) continue;
+                    float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
+                    float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
+                    float hx = px - source.X, hz = pz - source.Z;
+                    if (hx * hx + hz * hz > best) continue;
+                    for (int level = 0; level < layer.Levels; level++)
+                    {
+                        int local = layer.NodeAt(column, level);
+                        int e = layer.NodeEntry(local);
+                        if (e < 0) break;
+                        float y = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0 ? TerrainHeight(px, pz) : layer.HeightOfEntry(e);
+                        int candidate = layer.NodeBase + local;
+                        float d = Vector3.DistanceSquared(new Vector3(px, y, pz), source);
+                        if (!Nearer(d, candidate, best, found) || !Takes(candidate, filter, component)) continue;
+                        best = d; bestPoint = new Vector3(px, y, pz); found = candidate;
+                    }
+                }
+        }
+        return true;
+    }
+
+    /// <summary>Whether a cluster of a layer holds a region the filter takes.</summary>
+    private bool ClusterHas(int li, int k, SampleFilter filter, int component)
+    {
+        int[] bases = _clusterBase[li];
+        int start = bases[k];
+        int end = k + 1 < bases.Length ? bases[k + 1] : li + 1 < _clusterBase.Length ? _clusterBase[li + 1][0] : RegionCount;
+        for (int r = start; r < end; r++)
+        {
+            int comp = RegionComponent[r];
+            if (filter == SampleFilter.Component ? comp == component : comp >= 0 && ComponentHasGround[comp]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Nearer than the best so far; of two as near, the lower node, so the order of the search never decides.</summary>
+    private static bool Nearer(float d, int candidate, float best, int found) =>
+        found < 0 ? d <= best : d < best || (d == best && candidate < found);
+
+    private bool Takes(int candidate, SampleFilter filter, int component) => filter switch
+    {
+        SampleFilter.Component => ComponentOf(candidate) == component,
+        SampleFilter.OpenGround => ComponentOf(candidate) is var k && k >= 0 && ComponentHasGround[k],
+        _ => true,
+    };
 
     private void SampleLayer(NavLayer layer, Vector3 source, float maxDistance, SampleFilter filter, int component,
         ref float best, ref Vector3 bestPoint, ref int found)
@@ -84,9 +188,8 @@ internal sealed partial class NavGrid
         {
             // The distance first: the component of a candidate too far away need not be looked up.
             float d = Vector3.DistanceSquared(p, source);
-            if (!(d <= best && (found < 0 || d < best))) return;
-            if (filter == SampleFilter.Component && ComponentOf(candidate) != component) return;
-            if (filter == SampleFilter.OpenGround && (ComponentOf(candidate) is var k && (k < 0 || !ComponentHasGround[k]))) return;
+            if (!Nearer(d, candidate, best, found)) return;
+            if (filter != SampleFilter.Any && !Takes(candidate, filter, component)) return;
             best = d; bestPoint = p; found = candidate;
         }
     }

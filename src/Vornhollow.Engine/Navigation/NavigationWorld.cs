@@ -71,6 +71,15 @@ public sealed class NavigationWorld : IEngineSystem
     /// <summary>Time the main thread spent on paths in the last frame (waiting for or planning a due one), in milliseconds (a measurement, not a rule).</summary>
     public double LastPlanningMilliseconds { get; private set; }
 
+    /// <summary>Paths the main thread planned itself because no thread had begun them by their frame (a measurement).</summary>
+    public int PathsPlannedOnMainThread => _planner?.PlannedBy[(int)PathPlannedBy.MainThread] ?? 0;
+
+    /// <summary>Paths whose thread was still at them at their frame, so the main thread waited (a measurement).</summary>
+    public int PathsAwaited => _planner?.PlannedBy[(int)PathPlannedBy.WorkerAwaited] ?? 0;
+
+    /// <summary>Paths the main thread planned a copy of because their thread stayed busy past its patience (a measurement).</summary>
+    public int PathsCopied => _planner?.PlannedBy[(int)PathPlannedBy.MainThreadCopy] ?? 0;
+
     /// <summary>Fine nodes the last <see cref="CalculatePath"/> expanded (0 when it failed before searching).</summary>
     public int LastSearchNodes { get; private set; }
 

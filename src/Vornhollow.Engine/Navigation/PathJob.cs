@@ -5,15 +5,17 @@ namespace Vornhollow.Engine.Navigation;
 /// <summary>
 /// One agent's path request on its way through the planner: the request as it stood when it was handed
 /// over, the frame its path is due, and the corners once planned. A thread-pool thread plans it; if none
-/// has begun by the frame it is due, the main thread plans it itself, and if the thread that began it is
-/// still at it a moment later (a busy machine left it without a core), the main thread plans its own copy
-/// rather than wait: either way the same path, since a plan depends only on the graph and the request.
+/// has begun by the frame it is due, the main thread plans it itself. If a thread is still at it, the main
+/// thread waits for it, since planning a second copy costs the whole path again while the thread is most
+/// of the way through; only a thread still busy after the longest a plan should take (a machine that left
+/// it without a core) gets a copy planned beside it. Either way the same path: a plan depends only on the
+/// graph and the request.
 /// </summary>
 internal sealed class PathJob : IThreadPoolWorkItem
 {
     private const int Idle = 0, Queued = 1, Running = 2, Done = 3;
-    /// <summary>How long the main thread waits for a thread already planning before it plans a copy.</summary>
-    private const int PatienceMilliseconds = 2;
+    /// <summary>How long the main thread waits for a thread already planning before it plans a copy: the longest a plan takes off the main thread.</summary>
+    private const int PatienceMilliseconds = 20;
 
     private readonly ManualResetEventSlim _done = new(false);
     private readonly List<Vector3> _threadCorners = new(64);
@@ -58,12 +60,17 @@ internal sealed class PathJob : IThreadPoolWorkItem
         if (planner != null && Interlocked.CompareExchange(ref _state, Running, Queued) == Queued) Run(planner);
     }
 
-    /// <summary>Returns once the path is planned, never waiting long on another thread.</summary>
-    public void Complete()
+    /// <summary>Returns once the path is planned, never waiting long on another thread; says who planned it.</summary>
+    public PathPlannedBy Complete()
     {
         PathPlanner planner = _planner!;
-        if (Interlocked.CompareExchange(ref _state, Running, Queued) == Queued) { Run(planner); return; }
-        if (Volatile.Read(ref _state) == Done || _done.Wait(PatienceMilliseconds)) return;
+        if (Interlocked.CompareExchange(ref _state, Running, Queued) == Queued)
+        {
+            Run(planner);
+            return PathPlannedBy.MainThread;
+        }
+        if (Volatile.Read(ref _state) == Done) return PathPlannedBy.Worker;
+        if (_done.Wait(PatienceMilliseconds)) return PathPlannedBy.WorkerAwaited;
         PathSearch search = planner.RentSearch();
         try
         {
@@ -75,6 +82,7 @@ internal sealed class PathJob : IThreadPoolWorkItem
             planner.ReturnSearch(search);
         }
         _own = true;
+        return PathPlannedBy.MainThreadCopy;
     }
 
     /// <summary>Forgets the agent so a pooled job holds nothing of a finished request.</summary>

@@ -24,6 +24,9 @@ internal sealed class PathPlanner
 
     public int InFlight => _inFlight.Count;
 
+    /// <summary>Due paths so far by where they were planned, indexed by <see cref="PathPlannedBy"/>.</summary>
+    public int[] PlannedBy { get; } = new int[4];
+
     public PathSearch RentSearch()
     {
         lock (_searches)
@@ -49,7 +52,7 @@ internal sealed class PathPlanner
         while (_inFlight.Count > 0 && _inFlight.Peek().DueFrame <= frame)
         {
             PathJob job = _inFlight.Dequeue();
-            job.Complete();
+            PlannedBy[(int)job.Complete()]++;
             NavMeshAgent? agent = job.Agent;
             if (agent != null && !agent.IsDestroyed && agent.IsActiveAndEnabled && agent.PathPending && agent.RequestId == job.RequestId)
                 agent.ReceivePath(job.Corners, job.Reached);

@@ -80,6 +80,8 @@ public sealed class BotTasks : Behaviour
     private BehaviourTreeRunner? _runner;
     private readonly GameObject?[] _givenUp = new GameObject?[GivenUpItems];
     private int _givenUpNext;
+    /// <summary>Destination draws the running task has made so far.</summary>
+    private int _draws;
     private float _bestRemaining;
     private double _progressAt;
     private Quaternion _aim = Quaternion.Identity;
@@ -247,10 +249,11 @@ public sealed class BotTasks : Behaviour
 
     public void SetRandomTownDestination()
     {
-        bool ok = false;
-        for (int i = 0; i < DestinationDraws && !ok; i++)
-            ok = SendTo((botManager?.ChooseTargetTown() ?? Transform.Position) + Engine.Random.InsideUnitSphere() * TownSpread, TownSpread);
-        Done(ok);
+        bool inTree = StartDraws();
+        bool ok;
+        do ok = SendTo((botManager?.ChooseTargetTown() ?? Transform.Position) + Engine.Random.InsideUnitSphere() * TownSpread, TownSpread);
+        while (!ok && ++_draws < DestinationDraws && !inTree);
+        if (ok || _draws >= DestinationDraws) Done(ok);
     }
 
     public void SetSafetyDestination()
@@ -260,13 +263,37 @@ public sealed class BotTasks : Behaviour
             Done(false);
             return;
         }
+        bool inTree = StartDraws();
         Vector3 centre = manager.localGas!.Transform.Position;
-        bool ok = false;
-        for (int i = 0; i < DestinationDraws && !ok; i++)
-            ok = SendTo(centre + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread);
+        bool ok;
+        if (_draws < DestinationDraws)
+        {
+            do ok = SendTo(centre + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread);
+            while (!ok && ++_draws < DestinationDraws && !inTree);
+            if (ok)
+            {
+                Done(true);
+                return;
+            }
+            // In the tree the fallback gets a frame of its own.
+            if (inTree) return;
+        }
         // A centre over water or a cliff has no way to it: the walkable ground nearest it instead.
-        if (!ok && botManager?.SafeGround() is Vector3 ground) ok = SendTo(ground + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread) || SendTo(ground, SafetySpread);
+        ok = botManager?.SafeGround() is Vector3 ground
+             && (SendTo(ground + Engine.Random.InsideUnitSphere() * SafetySpread, SafetySpread) || SendTo(ground, SafetySpread));
         Done(ok);
+    }
+
+    /// <summary>
+    /// Starts or goes on with a task's destination draws. In the tree a task makes one draw a frame, so a bot
+    /// whose draws find no way (a goal over the water costs a whole search each) spreads them over frames
+    /// instead of making them all in one; called directly, it makes them all at once. True in the tree.
+    /// </summary>
+    private bool StartDraws()
+    {
+        bool inTree = _runner != null && _runner.CurrentTaskName != null;
+        if (!inTree || _runner!.IsTaskStarting) _draws = 0;
+        return inTree;
     }
 
     /// <summary>

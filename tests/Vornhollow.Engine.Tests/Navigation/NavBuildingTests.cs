@@ -170,4 +170,26 @@ public class NavBuildingTests
         Assert.False(miss.Hit);
         Assert.Equal(centre, miss.Position);
     }
+
+    [Theory]
+    [InlineData(4)]   // the search crosses many clusters with none of the top's part in them
+    [InlineData(32)]  // one cluster holds the whole map
+    public void A_walker_on_a_plinth_gets_the_nearest_point_of_its_top_toward_a_goal_on_the_ground(int clusterCells)
+    {
+        NavObstacle[] plinth = [new(new Vector3(32f, 2.3f, 32f), new Vector3(2f, 0.3f, 2f), 0f, true)];
+        using var map = new NavFixture(Flat, plinth, new NavigationBuildSettings { ClusterCells = clusterCells });
+        NavigationWorld nav = map.Engine.Navigation;
+        var top = new Vector3(32f, 2.6f, 32f);
+
+        // 12 m east on the ground: the top's east edge is the nearest it can walk to.
+        Assert.True(nav.SampleReachable(top, new Vector3(44f, 2f, 33f), out NavHit edge, 20f));
+        Assert.Equal(2.6f, edge.Position.Y, 3);
+        Assert.InRange(edge.Position.X, 33.5f, 34.01f);
+        Assert.InRange(edge.Position.Z, 32.5f, 33.5f);
+        // Nearer than its reach: nothing.
+        Assert.False(nav.SampleReachable(top, new Vector3(44f, 2f, 33f), out _, 8f));
+        // From the ground the same goal is the ground itself.
+        Assert.True(nav.SampleReachable(new Vector3(10f, 2f, 10f), new Vector3(44f, 2f, 33f), out NavHit ground, 20f));
+        Assert.InRange(Vector3.Distance(ground.Position, new Vector3(44f, 2f, 33f)), 0f, 0.3f);
+    }
 }

@@ -145,6 +145,40 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_hit_box_that_keeps_moving_is_found_where_it_is_after_every_move()
+    {
+        // Down at a canopy's pace, back up, then far away at once: the cast tree's room ahead must never lose it.
+        GameObject? body = null;
+        using GameEngine engine = Make(s =>
+        {
+            body = s.CreateObject("Bot");
+            GameObject chest = body.CreateChild("Chest");
+            chest.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+            var hitBox = chest.AddComponent<BoxCollider>();
+            hitBox.IsTrigger = true;
+            hitBox.Size = new Vector3(0.4f, 0.3f, 0.3f);
+        });
+        var moves = new List<Vector3>();
+        for (int i = 1; i <= 40; i++) moves.Add(new Vector3(0, 60f - 0.25f * i, 0));
+        for (int i = 1; i <= 10; i++) moves.Add(new Vector3(0.1f * i, 50f + 0.3f * i, 0));
+        moves.Add(new Vector3(400f, 20f, -300f));
+        moves.Add(new Vector3(400.2f, 20f, -300f));
+        Vector3 last = Vector3.Zero;
+        foreach (Vector3 at in moves)
+        {
+            body!.Transform.Position = at;
+            Vector3 chest = at + new Vector3(0, 1.2f, 0);
+            Assert.True(engine.Physics.Raycast(chest - new Vector3(0, 0, 5f), Vector3.UnitZ, out RaycastHit hit, 10f, LayerMask.AllLayers, QueryTriggerInteraction.Collide), $"not found at {at}");
+            Assert.Equal(chest.Z - 0.15f, hit.Point.Z, 3);
+            // Where it was a move ago (more than its own height off) there is nothing any more.
+            Vector3 before = last + new Vector3(0, 1.2f, 0);
+            if (Vector3.Distance(before, chest) > 0.3f)
+                Assert.False(engine.Physics.Raycast(before - new Vector3(0, 0, 5f), Vector3.UnitZ, 10f, LayerMask.AllLayers, QueryTriggerInteraction.Collide), $"still found at {last}");
+            last = at;
+        }
+    }
+
+    [Fact]
     public void Bad_cast_input_is_refused_with_a_log_line()
     {
         using GameEngine engine = Make(s => Box(s, "Wall", new Vector3(0, 0, 10), Vector3.One));

@@ -178,4 +178,22 @@ public class BotTaskTests
         tasks.agent.IsStopped = true;
         Assert.True(f.RunUntil(() => runner.Status == NodeStatus.Failure, tasks.stallSeconds + 2f));
     }
+
+    [Fact]
+    public void A_bot_in_the_tree_whose_gas_centre_has_no_way_to_it_heads_for_the_ground_nearest_the_centre()
+    {
+        using var f = new BotFixture();
+        f.Tagged(GameTags.Town, new Vector3(20f, 0f, 20f));
+        Bot bot = f.Bot(new Vector3(-40f, 60f, -40f), tree: true);
+        BotTasks tasks = BotFixture.Tasks(bot);
+        Assert.True(f.RunUntil(() => tasks.landed, 30f));
+        f.Run(0.2f);
+        // The zone's middle lies 150 m off the edge of the walkable ground: every draw around it fails.
+        GameObject zone = f.Engine.CreateObject("Gas Zone");
+        zone.Transform.Position = new Vector3(250f, 0f, 0f);
+        zone.Transform.LocalScale = new Vector3(20f, 20f, 20f);
+        f.Manager.localGas = zone;
+        Assert.True(f.RunUntil(() => Vector3.Distance(tasks.targetPosition, new Vector3(100f, 0f, 0f)) < 30f, 1f), $"sent to {tasks.targetPosition}");
+        Assert.Equal(BotTasks.State.Running, tasks.state);
+    }
 }
