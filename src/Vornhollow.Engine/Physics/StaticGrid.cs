@@ -303,12 +303,13 @@ internal sealed class StaticGrid
         {
             if (enter >= distance) break;
             int cell = cz * _nx + cx;
-            float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * MathF.Min(exit, distance);
+            float ya = origin.Y + dir.Y * enter, yb = origin.Y + dir.Y * float.MinNative(exit, distance);
             ref Span span = ref _spans[cell];
-            if (MathF.Min(ya, yb) > span.Top || MathF.Max(ya, yb) < span.Bottom) continue;
+            float yLow = float.MinNative(ya, yb);
+            if (yLow > span.Top || float.MaxNative(ya, yb) < span.Bottom) continue;
             // The run is sorted by top, highest first: once the tops are below the ray here, the rest are too.
             // A box the ray crosses in another cell is tested there. The millimetre only keeps rounding on the safe side.
-            int low = (int)MathF.Floor((MathF.Min(ya, yb) - 1e-3f - _floor) / _stepY) - 1;
+            int low = (int)MathF.Floor((yLow - 1e-3f - _floor) / _stepY) - 1;
             Vector128<float> offset = (Vector128.Create(_min.X + cx * _cell - _margin, _floor, _min.Z + cz * _cell - _margin, 0f) - o4) * inv4;
             for (int k = span.Start, end = span.End; k < end; k++)
             {
