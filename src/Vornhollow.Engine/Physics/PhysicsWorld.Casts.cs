@@ -46,31 +46,35 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         _cast.Set(layerMask, Triggers(triggers));
-        // The ground and the solids are walked side by side in growing stretches, so whichever the ray
+        // The solids and the ground are walked side by side in growing stretches, so whichever the ray
         // meets first ends the other's walk too: in a town a wall a few metres off spares the height
         // field's march, over open land the ground ends the walk through the trees. A steep ray crosses
-        // few cells of either, so it takes its whole length at once.
+        // few cells of either, so it takes its whole length at once. The ground wins a tie, so it is
+        // searched up to and including the solids' hit.
         float start = 0f, stretch = MathF.Abs(dir.Y) > 0.5f ? float.PositiveInfinity : 64f;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         while (start < best)
         {
             float end = stretch > 2048f ? best : MathF.Min(best, start + stretch);
+            float ground = end;
+            if (_statics.Ray(origin, dir, inv, start, end, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
+            {
+                best = st;
+                ground = MathF.BitIncrement(st);
+                hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
+                found = true;
+            }
             for (int i = 0; i < _terrains.Count; i++)
             {
                 TerrainField f = _terrains[i];
                 if ((layerMask & (1 << f.Owner.GameObject.Layer)) == 0) continue;
-                if (f.Ray(origin, dir, inv, start, end, out float t, out Vector3 n) && t < best)
+                if (f.Ray(origin, dir, inv, start, ground, out float t, out Vector3 n) && (t < best || (t == best && hit.Collider is not TerrainCollider)))
                 {
-                    best = end = t;
+                    best = t;
+                    ground = t;
                     hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = f.Owner };
                     found = true;
                 }
-            }
-            if (_statics.Ray(origin, dir, inv, start, end, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
-            {
-                best = st;
-                hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
-                found = true;
             }
             if (found) break;
             start = end;
