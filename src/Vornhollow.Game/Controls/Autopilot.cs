@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornhollow.Engine;
+using Vornhollow.Engine.Navigation;
 using Vornhollow.Engine.Scene;
 using Vornhollow.Game.Bots;
 using Vornhollow.Game.Match;
@@ -35,6 +36,9 @@ public sealed class Autopilot : Behaviour
     private Vector3 _dropTown;
     private bool _dropTownChosen;
     private readonly List<Vector3> _path = new(64);
+    // Paths are asked of the planner's threads, as the bots' are, rather than planned in the frame.
+    private NavMeshAgent? _planner;
+    private bool _pathAsked;
     private int _corner;
     private Vector3 _pathGoal = new(float.NaN);
     private double _pathAt;
@@ -63,6 +67,8 @@ public sealed class Autopilot : Behaviour
         _gm = GetComponent<GameManager>();
         _control = GetComponent<ControlManager>();
         _bots = GetComponent<BotManager>();
+        if (GameObject.Scene?.CreateObject("Autopilot Planner", Transform) is GameObject planner)
+            _planner = planner.AddComponent(new NavMeshAgent { IsStopped = true });
     }
 
     protected override void Update()
@@ -258,7 +264,15 @@ public sealed class Autopilot : Behaviour
         {
             _pathGoal = goal;
             _pathAt = Time.Now;
-            Engine.Navigation.CalculatePath(here, goal, _path);
+            // Until the new path comes, the old one (or the straight line) is walked on.
+            _pathAsked = _planner != null && _planner.Warp(here) && _planner.SetDestination(goal);
+            if (!_pathAsked) _path.Clear();
+        }
+        if (_pathAsked && _planner != null && !_planner.PathPending)
+        {
+            _pathAsked = false;
+            _path.Clear();
+            for (int i = 0; i < _planner.Corners.Count; i++) _path.Add(_planner.Corners[i]);
             _corner = _path.Count > 1 ? 1 : 0;
         }
         Vector3 next = goal;
