@@ -216,32 +216,35 @@ internal sealed class StaticGrid
         {
             Range(i, out int x0, out int z0, out int x1, out int z1);
             if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry) continue;
+            // The steps in height are the same in every cell, those across depend on the cell's row or column.
+            ref Entry e = ref _entries[i];
+            ushort bottom = Down(e.Min.Y, _floor, _stepY), top = Up(e.Max.Y, _floor, _stepY);
+            ushort indexLow = (ushort)(i & 0xFFFF), indexHigh = (ushort)(i >>> 16);
             for (int z = z0; z <= z1; z++)
+            {
+                float cz = _min.Z + z * _cell - _margin;
+                ushort near = Down(e.Min.Z, cz, _stepXZ), far = Up(e.Max.Z, cz, _stepXZ);
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = z * _nx + x;
-                    _items[fill[c]++] = Quantize(i, x, z);
+                    float cx = _min.X + x * _cell - _margin;
+                    _items[fill[c]++] = new Item
+                    {
+                        Box = Vector128.Create(Down(e.Min.X, cx, _stepXZ), bottom, near, indexLow, Up(e.Max.X, cx, _stepXZ), top, far, indexHigh),
+                    };
                     ref Span span = ref _spans[c];
                     span.Top = MathF.Max(span.Top, _entries[i].Max.Y);
                     span.Bottom = MathF.Min(span.Bottom, _entries[i].Min.Y);
                 }
+            }
         }
         for (int c = 0; c < cells; c++) SortByTop(_items, _spans[c].Start, _spans[c].End);
     }
 
-    /// <summary>Entry <paramref name="i"/>'s box within cell (x, z), rounded outward to whole steps, one step to spare.</summary>
-    private Item Quantize(int i, int x, int z)
-    {
-        ref Entry e = ref _entries[i];
-        float cx = _min.X + x * _cell - _margin, cz = _min.Z + z * _cell - _margin;
-        static ushort Down(float v, float from, float step) => (ushort)Math.Clamp(MathF.Floor((v - from) / step) - 1f, 0f, Steps);
-        static ushort Up(float v, float from, float step) => (ushort)Math.Clamp(MathF.Ceiling((v - from) / step) + 1f, 0f, Steps);
-        return new Item
-        {
-            Box = Vector128.Create(Down(e.Min.X, cx, _stepXZ), Down(e.Min.Y, _floor, _stepY), Down(e.Min.Z, cz, _stepXZ), (ushort)(i & 0xFFFF),
-                Up(e.Max.X, cx, _stepXZ), Up(e.Max.Y, _floor, _stepY), Up(e.Max.Z, cz, _stepXZ), (ushort)(i >>> 16)),
-        };
-    }
+    // An item's box in whole steps from a corner, rounded outward with one step to spare, clipped to the cell's reach.
+    private static ushort Down(float v, float from, float step) => (ushort)Math.Clamp(MathF.Floor((v - from) / step) - 1f, 0f, Steps);
+
+    private static ushort Up(float v, float from, float step) => (ushort)Math.Clamp(MathF.Ceiling((v - from) / step) + 1f, 0f, Steps);
 
     /// <summary>A cell's run, highest top first, in entry order among equals (insertion sort: runs are short and rebuilt rarely).</summary>
     private static void SortByTop(Item[] items, int start, int end)
