@@ -27,6 +27,7 @@ public abstract class Collider : Behaviour
     internal bool InGrid;
     internal int GridGeneration;
     internal int GridEntries;
+    internal int GridFirst;
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool QueuedForRebuild;
@@ -90,6 +91,8 @@ public abstract class Collider : Behaviour
 
     /// <summary>A size, centre or flag changed: rebuild in the world before the next step or cast.</summary>
     protected void Changed() => World?.QueueRebuild(this);
+
+    internal void LayerChanged() => World?.LayerChanged(this);
 
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 

@@ -1,6 +1,9 @@
 namespace Vornhollow.Engine.Physics;
 
-/// <summary>Visits the cells of a 2-D grid that a ray crosses between two ray parameters, in order.</summary>
+/// <summary>
+/// Visits the cells of a 2-D grid that a ray crosses between two ray parameters, in order. Nothing here is
+/// NaN, so the plain minimum instruction stands in for the IEEE one (several instructions) at every step.
+/// </summary>
 internal struct GridWalk
 {
     private int _x, _z;
@@ -15,6 +18,7 @@ internal struct GridWalk
     }
 
     /// <summary>As the other, with the direction's inverse (x, z) worked out once by the caller.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public GridWalk(float ox, float oz, float dx, float dz, float invX, float invZ, float t0, float t1, float sizeX, float sizeZ, int nx, int nz)
     {
         _nx = nx; _nz = nz;
@@ -30,19 +34,21 @@ internal struct GridWalk
         _nextZ = _stepZ != 0 ? ((_z + (_stepZ > 0 ? 1 : 0)) * sizeZ - oz) * invZ : float.PositiveInfinity;
     }
 
+    // Inlined into the walks' loops: as a call, its four results went through memory at every cell.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Next(out int x, out int z, out float enter, out float exit)
     {
         x = _x; z = _z; enter = _t; exit = _t;
         if (_t > _end || (uint)_x >= (uint)_nx || (uint)_z >= (uint)_nz) return false;
         if (_nextX < _nextZ)
         {
-            exit = MathF.Min(_nextX, _end);
+            exit = float.MinNative(_nextX, _end);
             _x += _stepX;
             _nextX += _deltaX;
         }
         else
         {
-            exit = MathF.Min(_nextZ, _end);
+            exit = float.MinNative(_nextZ, _end);
             _z += _stepZ;
             _nextZ += _deltaZ;
         }

@@ -46,44 +46,95 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         _cast.Set(layerMask, Triggers(triggers));
-        // The ground and the solids are walked side by side in growing stretches, so whichever the ray
+        // The solids and the ground are walked side by side in growing stretches, so whichever the ray
         // meets first ends the other's walk too: in a town a wall a few metres off spares the height
         // field's march, over open land the ground ends the walk through the trees. A steep ray crosses
-        // few cells of either, so it takes its whole length at once.
+        // few cells of either, so it takes its whole length at once. The ground wins a tie, so it is
+        // searched up to and including the solids' hit.
         float start = 0f, stretch = MathF.Abs(dir.Y) > 0.5f ? float.PositiveInfinity : 64f;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         while (start < best)
         {
             float end = stretch > 2048f ? best : MathF.Min(best, start + stretch);
+            float ground = end;
+            if (_statics.Ray(origin, dir, inv, start, end, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
+            {
+                best = st;
+                ground = MathF.BitIncrement(st);
+                hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
+                found = true;
+            }
             for (int i = 0; i < _terrains.Count; i++)
             {
                 TerrainField f = _terrains[i];
                 if ((layerMask & (1 << f.Owner.GameObject.Layer)) == 0) continue;
-                if (f.Ray(origin, dir, inv, start, end, out float t, out Vector3 n) && t < best)
+                if (f.Ray(origin, dir, inv, start, ground, out float t, out Vector3 n) && (t < best || (t == best && hit.Collider is not TerrainCollider)))
                 {
-                    best = end = t;
+                    best = t;
+                    ground = t;
                     hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = f.Owner };
                     found = true;
                 }
-            }
-            if (_statics.Ray(origin, dir, inv, start, end, _cast, out float st, out Vector3 sn, out Collider? sc) && st < best)
-            {
-                best = st;
-                hit = new RaycastHit { Point = origin + dir * st, Normal = sn, Distance = st, Collider = sc };
-                found = true;
             }
             if (found) break;
             start = end;
             stretch *= 2f;
         }
-        // Jitter's tree costs a walk even when it holds nothing.
-        if (_casts.Proxies.Count > 0 && _casts.RayCast(origin, dir, best, _cast.RayPre, _cast.RayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        // Jitter's tree costs a walk even when it holds nothing, and more than a few proxies tested one by one.
+        if (_casts.Proxies.Count > 0 && CastTreeRay(origin, dir, best, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             && lambda < best && proxy != null)
         {
             hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal, Distance = lambda, Collider = OwnerOf(proxy) };
             found = true;
         }
         return found;
+    }
+
+    /// <summary>
+    /// The nearest proxy of the cast tree the ray filter accepts, nearer than <paramref name="maxDistance"/>: a
+    /// handful are tested one by one (the island's sea alone, most of the time), more through the tree.
+    /// </summary>
+    private bool CastTreeRay(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        const int Few = 8;
+        if (_casts.Proxies.Count > Few) return _casts.RayCast(origin, dir, maxDistance, _cast.RayPre, _cast.RayPost, out proxy, out normal, out lambda);
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = maxDistance;
+        JVector o = origin, d = dir;
+        foreach (IDynamicTreeProxy p in _casts.Proxies.Elements)
+        {
+            JBoundingBox box = p.WorldBoundingBox;
+            if (!BoxAhead(box.Min, box.Max, origin, dir, lambda) || !_cast.RayPre(p) || p is not IRayCastable shape) continue;
+            if (!shape.RayCast(o, d, out JVector n, out float t) || t >= lambda) continue;
+            var result = new DynamicTree.RayCastResult { Entity = p, Lambda = t, Normal = n };
+            if (!_cast.RayPost(result)) continue;
+            proxy = p;
+            normal = n;
+            lambda = t;
+        }
+        return proxy != null;
+    }
+
+    /// <summary>Whether a ray (unit direction) meets a box nearer than <paramref name="maxDistance"/>.</summary>
+    private static bool BoxAhead(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        float enter = 0f, exit = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = origin[i], d = dir[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[i] || o > max[i]) return false;
+                continue;
+            }
+            float a = (min[i] - o) / d, b = (max[i] - o) / d;
+            if (a > b) (a, b) = (b, a);
+            enter = MathF.Max(enter, a);
+            exit = MathF.Min(exit, b);
+            if (enter > exit) return false;
+        }
+        return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,

@@ -38,6 +38,11 @@ public sealed partial class PhysicsWorld
         c.Transform.Followers--;
     }
 
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Mode == ColliderMode.StaticBody) _statics.LayerChanged(c);
+    }
+
     internal void QueueRebuild(Collider c)
     {
         if (c.QueuedForRebuild || c.World != this) return;

@@ -75,13 +75,69 @@ internal readonly struct Primitive
         {
             case PrimitiveKind.Box:
                 return BoxRay(origin, direction, orientation, position, out lambda, out normal);
-            case PrimitiveKind.Sphere:
-                var sphere = new SupportPrimitives.Sphere(Radius);
-                return NarrowPhase.RayCast(sphere, orientation, position, origin, direction, out lambda, out normal);
             default:
-                var capsule = new SupportPrimitives.Capsule(Radius, HalfLength);
-                return NarrowPhase.RayCast(capsule, orientation, position, origin, direction, out lambda, out normal);
+                return CapsuleRay(origin, direction, orientation, position, out lambda, out normal);
         }
+    }
+
+    /// <summary>
+    /// A sphere or capsule (a sphere swept along local Y) hit in closed form: the side of the cylinder, then
+    /// the two end spheres; the nearest entry wins. The general convex ray cast took over a microsecond on
+    /// a tree trunk. Like it, a ray that starts inside reports lambda 0 and a zero normal.
+    /// </summary>
+    private bool CapsuleRay(in JVector origin, in JVector direction, in JQuaternion orientation, in JVector position, out float lambda, out JVector normal)
+    {
+        lambda = 0f;
+        normal = JVector.Zero;
+        Quaternion q = orientation, inv = Quaternion.Conjugate(q);
+        Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)position, inv);
+        Vector3 d = Vector3.Transform((Vector3)direction, inv);
+        float r = Radius, h = HalfLength, rr = r * r;
+        float dd = Vector3.Dot(d, d);
+        if (!(dd > 1e-24f)) return false;
+        if (Vector3.DistanceSquared(o, new Vector3(0f, Math.Clamp(o.Y, -h, h), 0f)) <= rr) return true;
+        // The quadratics are solved from the ray's point nearest the centre (never before its start): from a
+        // trunk 150 m off, solving from the start itself lost centimetres to rounding.
+        float t0 = MathF.Max(0f, -Vector3.Dot(o, d) / dd);
+        Vector3 s = o + d * t0;
+        float best = float.PositiveInfinity;
+        // The side: the infinite cylinder around the axis, kept where it lies between the end spheres.
+        float a = d.X * d.X + d.Z * d.Z;
+        float c = s.X * s.X + s.Z * s.Z - rr;
+        if (a > 1e-12f * dd)
+        {
+            float b = s.X * d.X + s.Z * d.Z;
+            float disc = b * b - a * c;
+            if (disc < 0f) return false; // the ray passes outside the cylinder, so outside all of it
+            float t = t0 + (-b - MathF.Sqrt(disc)) / a;
+            if (t >= 0f && MathF.Abs(o.Y + t * d.Y) <= h) best = t;
+        }
+        else if (c > 0f) return false; // along the axis, outside the radius
+        if (float.IsPositiveInfinity(best))
+        {
+            best = MathF.Min(SphereEntry(s - new Vector3(0f, h, 0f), d, dd, rr, t0), SphereEntry(s + new Vector3(0f, h, 0f), d, dd, rr, t0));
+            if (float.IsPositiveInfinity(best)) return false;
+        }
+        Vector3 p = o + d * best;
+        Vector3 n = p - new Vector3(0f, Math.Clamp(p.Y, -h, h), 0f);
+        float len = n.Length();
+        n = len > 1e-12f ? n / len : -Vector3.Normalize(d);
+        lambda = best;
+        normal = Vector3.Transform(n, q);
+        return true;
+    }
+
+    /// <summary>
+    /// Where a ray from outside enters a sphere, or infinity: <paramref name="s"/> is the ray's point at
+    /// <paramref name="t0"/>, relative to the centre.
+    /// </summary>
+    private static float SphereEntry(Vector3 s, Vector3 d, float dd, float rr, float t0)
+    {
+        float b = Vector3.Dot(s, d), c = Vector3.Dot(s, s) - rr;
+        float disc = b * b - dd * c;
+        if (disc < 0f) return float.PositiveInfinity;
+        float t = t0 + (-b - MathF.Sqrt(disc)) / dd;
+        return t >= 0f ? t : float.PositiveInfinity;
     }
 
     /// <summary>

@@ -126,6 +126,7 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
     /// The nearest hit of a ray between <paramref name="minDistance"/> and <paramref name="maxDistance"/> along it;
     /// <paramref name="inv"/> is the direction's inverse, worked out once per cast.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public bool Ray(Vector3 worldOrigin, Vector3 dir, Vector3 inv, float minDistance, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
@@ -142,20 +143,21 @@ internal sealed class TerrainField : IDynamicTreeProxy, IRayCastable
             int cx = Math.Clamp((int)(p.X / _cellX), 0, _n - 2), cz = Math.Clamp((int)(p.Z / _cellZ), 0, _n - 2);
             return DownHit(cx, cz, o, dir, t1, out distance, out normal);
         }
+        // Heights and ray parameters are never NaN here: the native minimum and maximum give the IEEE answers, cheaper.
         var blocks = new GridWalk(o.X, o.Z, dir.X, dir.Z, inv.X, inv.Z, t0, t1, _cellX * Block, _cellZ * Block, _blocks, _blocks);
         while (blocks.Next(out int bx, out int bz, out float ba, out float bb))
         {
             float ya = o.Y + dir.Y * ba, yb = o.Y + dir.Y * bb;
-            float lo = MathF.Min(ya, yb), hi = MathF.Max(ya, yb);
+            float lo = float.MinNative(ya, yb), hi = float.MaxNative(ya, yb);
             int bi = bz * _blocks + bx;
             if (lo > _blockMax[bi] || hi < _blockMin[bi]) continue;
             var cells = new GridWalk(o.X, o.Z, dir.X, dir.Z, inv.X, inv.Z, ba, bb, _cellX, _cellZ, _n - 1, _n - 1);
             while (cells.Next(out int cx, out int cz, out float ca, out float cb))
             {
                 float y0 = o.Y + dir.Y * ca, y1 = o.Y + dir.Y * cb;
-                float cl = MathF.Min(y0, y1), ch = MathF.Max(y0, y1);
+                float cl = float.MinNative(y0, y1), ch = float.MaxNative(y0, y1);
                 float h00 = H(cx, cz), h10 = H(cx + 1, cz), h01 = H(cx, cz + 1), h11 = H(cx + 1, cz + 1);
-                if (cl > MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)) || ch < MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11))) continue;
+                if (cl > float.MaxNative(float.MaxNative(h00, h10), float.MaxNative(h01, h11)) || ch < float.MinNative(float.MinNative(h00, h10), float.MinNative(h01, h11))) continue;
                 if (CellHit(cx, cz, o, dir, t1, out distance, out normal)) return true;
             }
         }

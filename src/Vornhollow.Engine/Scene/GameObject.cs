@@ -63,7 +63,11 @@ public sealed class GameObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (value == _layer) return;
             _layer = value;
+            // Physics keeps a copy of its static colliders' layers for rays.
+            foreach (Component c in _components)
+                if (c is Physics.Collider collider) collider.LayerChanged();
         }
     }
 

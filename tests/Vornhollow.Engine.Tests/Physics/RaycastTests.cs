@@ -22,6 +22,29 @@ public class RaycastTests
         if (expected) Assert.Equal("Target", h.Transform!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(1, QueryTriggerInteraction.UseGlobal, LayerMask.DefaultRaycastLayers, "Trigger 0")]
+    [InlineData(1, QueryTriggerInteraction.Ignore, LayerMask.DefaultRaycastLayers, "Wall")]
+    [InlineData(1, QueryTriggerInteraction.Collide, ~(1 << 6), "Wall")]
+    [InlineData(30, QueryTriggerInteraction.UseGlobal, LayerMask.DefaultRaycastLayers, "Trigger 0")]
+    [InlineData(30, QueryTriggerInteraction.Ignore, LayerMask.DefaultRaycastLayers, "Wall")]
+    [InlineData(30, QueryTriggerInteraction.Collide, ~(1 << 6), "Wall")]
+    public void Triggers_beside_the_statics_are_seen_as_the_ray_asks(int triggers, QueryTriggerInteraction mode, int mask, string expected)
+    {
+        using GameEngine engine = Make(s =>
+        {
+            // One trigger around the ray's start, which it must not report, then a row of them ahead of a wall;
+            // a few are tested one by one, many through the tree.
+            Box(s, "Around", Vector3.Zero, new Vector3(2, 2, 2), layer: 6, trigger: true);
+            for (int i = triggers - 1; i >= 0; i--) Box(s, "Trigger " + i, new Vector3(i % 2 == 0 ? 0 : 8, 0, 6 + i), Vector3.One, layer: 6, trigger: true);
+            Box(s, "Wall", new Vector3(0, 0, 40), new Vector3(4, 4, 1));
+        });
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit h, 100f, mask, mode));
+        Assert.Equal(expected, h.Collider!.Name);
+        Assert.Equal(expected == "Wall" ? 39.5f : 5.5f, h.Distance, 3);
+        Assert.Equal(-1f, h.Normal.Z, 3);
+    }
+
     [Fact]
     public void The_default_mask_skips_the_ignore_raycast_layer()
     {

@@ -102,6 +102,117 @@ public class StaticCastTests
         Assert.Equal("Terrain", after.Collider!.Name);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Rays_through_a_town_of_turned_houses_and_trunks_find_what_each_shape_alone_would(int seed)
+    {
+        var rng = new Random(seed);
+        var solids = new List<Collider>();
+        using GameEngine engine = Make(s =>
+        {
+            Ground(s, height: 5f, hills: true);
+            for (int i = 0; i < 260; i++)
+            {
+                GameObject go = s.CreateObject("Solid " + i);
+                go.Layer = 4;
+                go.Transform.Position = new Vector3(Next(rng, 2, 62), Next(rng, 3, 12), Next(rng, 2, 62));
+                if (i % 4 == 0)
+                {
+                    var trunk = go.AddComponent<CapsuleCollider>();
+                    trunk.Radius = Next(rng, 0.1f, 0.4f);
+                    trunk.Height = Next(rng, 2, 12);
+                    solids.Add(trunk);
+                    continue;
+                }
+                // Walls, floors, posts and roofs turned about the vertical, some tilted a little.
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Next(rng, 0, MathF.Tau), i % 7 == 0 ? Next(rng, -0.3f, 0.3f) : 0f, 0f);
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = (i % 5) switch
+                {
+                    0 => new Vector3(Next(rng, 4, 14), 0.2f, Next(rng, 4, 14)),
+                    1 => new Vector3(0.2f, Next(rng, 2, 5), 0.2f),
+                    _ => new Vector3(Next(rng, 2, 16), Next(rng, 2, 4), 0.25f),
+                };
+                solids.Add(box);
+            }
+        });
+        for (int r = 0; r < 3000; r++)
+        {
+            Vector3 origin = new(Next(rng, -5, 69), Next(rng, 4, 16), Next(rng, -5, 69));
+            Vector3 dir = (r % 5) switch
+            {
+                0 => -Vector3.UnitY,
+                1 => Vector3.Normalize(new Vector3(Next(rng, -1, 1), Next(rng, -0.6f, 0.6f), Next(rng, -1, 1))),
+                _ => Vector3.Normalize(new Vector3(Next(rng, -1, 1), 0f, Next(rng, -1, 1))),
+            };
+            float max = r % 3 == 0 ? float.PositiveInfinity : Next(rng, 1, 90);
+            // Each shape alone: the ground through a ray that sees only its layer (the solids are on 4), the solids by their own exact test.
+            bool ground = engine.Physics.Raycast(origin, dir, out RaycastHit g, max, 1 << 0);
+            float best = ground ? g.Distance : max;
+            Collider? expected = ground ? g.Collider : null;
+            foreach (Collider c in solids)
+            {
+                c.WorldPrimitive(out Primitive shape, out Vector3 at, out Quaternion turn);
+                if (shape.RayCast(origin, dir, turn, at, out float t, out Jitter2.LinearMath.JVector n) && !(t <= 0f && n == Jitter2.LinearMath.JVector.Zero) && t < best)
+                {
+                    best = t;
+                    expected = c;
+                }
+            }
+            bool hit = engine.Physics.Raycast(origin, dir, out RaycastHit h, max);
+            Assert.True(hit == (expected != null), $"ray {r} from {origin} along {dir}: expected {expected?.Name}, got {h.Collider?.Name}");
+            if (!hit) continue;
+            Assert.True(MathF.Abs(h.Distance - best) < 1e-4f, $"ray {r}: {h.Collider!.Name} at {h.Distance}, expected {expected!.Name} at {best}");
+            if (h.Collider != expected) Assert.Equal(best, h.Distance); // two faces that meet
+        }
+    }
+
+    public enum Shape { Box, Mesh }
+
+    [Theory]
+    [InlineData(Shape.Box, false)]
+    [InlineData(Shape.Mesh, false)]
+    [InlineData(Shape.Box, true)] // after the grid dropped others' entries and moved this one's
+    [InlineData(Shape.Mesh, true)]
+    public void A_static_moved_to_another_layer_is_seen_on_that_layer(Shape shape, bool churn)
+    {
+        GameObject? wall = null;
+        var others = new List<GameObject>();
+        using GameEngine engine = Make(s =>
+        {
+            for (int i = 0; i < 200; i++) others.Add(Box(s, "Post " + i, new Vector3(i * 2f, 0, -30), Vector3.One));
+            if (shape == Shape.Box) wall = Box(s, "Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1));
+            else
+            {
+                wall = s.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(0, 0, 10);
+                // A double-sided square facing the ray: four triangles.
+                var mesh = wall.AddComponent<MeshCollider>();
+                mesh.SetMesh([new(-2, -2, 0), new(2, -2, 0), new(2, 2, 0), new(-2, 2, 0)], [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+            }
+            Box(s, "Behind", new Vector3(0, 0, 20), new Vector3(4, 4, 1), layer: 3);
+        });
+        int notFive = LayerMask.AllLayers & ~(1 << 5);
+        string Seen(int mask) => engine.Physics.Raycast(new Vector3(0.3f, -0.6f, 0f), Vector3.UnitZ, out RaycastHit h, 100f, mask) ? h.Collider!.Name : "nothing";
+        Assert.Equal("Wall", Seen(notFive));
+        if (churn)
+        {
+            for (int i = 0; i < others.Count; i += 2) engine.Destroy(others[i]);
+            engine.Tick(0.02f);
+            wall!.Transform.Position += new Vector3(0, 0.5f, 0);
+            Assert.Equal("Wall", Seen(notFive));
+        }
+
+        wall!.Layer = 5;
+        Assert.Equal("Behind", Seen(notFive));
+        Assert.Equal("Wall", Seen(1 << 5));
+        Assert.Equal("Behind", Seen(1 << 3));
+        wall.Layer = 0;
+        Assert.Equal("Wall", Seen(notFive));
+        Assert.Equal("Behind", Seen(1 << 3));
+    }
+
     private static string? Nearest(List<GameObject> boxes, Vector3 origin, Vector3 dir, float max, out float distance)
     {
         distance = max;
