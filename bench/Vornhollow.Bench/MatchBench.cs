@@ -48,6 +48,15 @@ public static class MatchBench
         engine.Preferences.SetInt("Bot Count", bots);
         ContentRegistry.RegisterAll(engine);
 
+        // A player comes to the match through the menu, which compiles and rehearses the match's code while
+        // it is up; --cold starts the match at once instead, the rehearsal then running beside its first seconds.
+        double rehearsalMs = 0;
+        if (!a.Flag("cold"))
+        {
+            long r0 = Stopwatch.GetTimestamp();
+            Vornhollow.Content.Match.MatchRehearsal.Start().Wait();
+            rehearsalMs = Stopwatch.GetElapsedTime(r0).TotalMilliseconds;
+        }
         long loadStart = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(GameScenes.Island);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
@@ -144,6 +153,7 @@ public static class MatchBench
         report.Add("seconds", seconds);
         report.Add("paced", paced);
         report.Add("frames", frames);
+        report.Add("rehearsalMs", Math.Round(rehearsalMs));
         report.Add("sceneLoadMs", loadMs);
         report.Add("medianMsPerFrame", steady[steady.Length / 2]);
         report.Add("p99MsPerFrame", steady[Math.Min(steady.Length - 1, (int)(steady.Length * 0.99))]);
