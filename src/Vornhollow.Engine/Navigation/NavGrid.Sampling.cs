@@ -94,25 +94,7 @@ internal sealed partial class NavGrid
             int cx1 = Math.Min(layer.Width, cx0 + c), cz1 = Math.Min(layer.Depth, cz0 + c);
             for (int cz = cz0; cz < cz1; cz++)
                 for (int cx = cx0; cx < cx1; cx++)
-                {
-                    int column = layer.ColumnId(cx, cz);
-                    if (layer.Entry(column) < 0) continue;
-                    float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
-                    float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
-                    float hx = px - source.X, hz = pz - source.Z;
-                    if (hx * hx + hz * hz > best) continue;
-                    for (int level = 0; level < layer.Levels; level++)
-                    {
-                        int local = layer.NodeAt(column, level);
-                        int e = layer.NodeEntry(local);
-                        if (e < 0) break;
-                        float y = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0 ? TerrainHeight(px, pz) : layer.HeightOfEntry(e);
-                        int candidate = layer.NodeBase + local;
-                        float d = Vector3.DistanceSquared(new Vector3(px, y, pz), source);
-                        if (!Nearer(d, candidate, best, found) || !Takes(candidate, filter, component)) continue;
-                        best = d; bestPoint = new Vector3(px, y, pz); found = candidate;
-                    }
-                }
+                    SampleColumn(layer, cx, cz, source, filter, component, ref best, ref bestPoint, ref found);
         }
         return true;
     }
@@ -165,31 +147,36 @@ internal sealed partial class NavGrid
                 for (int cx = cx0 - ring; cx <= cx0 + ring; cx += stepX)
                 {
                     if (cx < 0 || cx >= width) continue;
-                    int column = layer.ColumnId(cx, cz);
-                    if (layer.Entry(column) < 0) continue;
-                    float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
-                    float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
-                    // A column farther across than the best so far holds nothing nearer, whatever its heights.
-                    float hx = px - source.X, hz = pz - source.Z;
-                    if (hx * hx + hz * hz > best) continue;
-                    for (int level = 0; level < layer.Levels; level++)
-                    {
-                        int local = layer.NodeAt(column, level);
-                        int e = layer.NodeEntry(local);
-                        if (e < 0) break;
-                        float y = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0 ? TerrainHeight(px, pz) : layer.HeightOfEntry(e);
-                        Consider(layer.NodeBase + local, new Vector3(px, y, pz), ref best, ref bestPoint, ref found);
-                    }
+                    SampleColumn(layer, cx, cz, source, filter, component, ref best, ref bestPoint, ref found);
                 }
             }
         }
+    }
 
-        void Consider(int candidate, Vector3 p, ref float best, ref Vector3 bestPoint, ref int found)
+    /// <summary>Takes the nearest node of one column that the filter accepts, if it is nearer than the best so far.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void SampleColumn(NavLayer layer, int cx, int cz, Vector3 source, SampleFilter filter, int component,
+        ref float best, ref Vector3 bestPoint, ref int found)
+    {
+        int column = layer.ColumnId(cx, cz);
+        if (layer.Entry(column) < 0) return;
+        float cs = layer.CellSize;
+        float px = Math.Clamp(source.X, layer.CornerX + cx * cs, layer.CornerX + (cx + 1) * cs);
+        float pz = Math.Clamp(source.Z, layer.CornerZ + cz * cs, layer.CornerZ + (cz + 1) * cs);
+        // A column farther across than the best so far holds nothing nearer, whatever its heights.
+        float hx = px - source.X, hz = pz - source.Z;
+        if (hx * hx + hz * hz > best) return;
+        for (int level = 0; level < layer.Levels; level++)
         {
+            int local = layer.NodeAt(column, level);
+            int e = layer.NodeEntry(local);
+            if (e < 0) break;
+            float y = (layer.FlagsOfEntry(e) & NavLayer.Terrain) != 0 ? TerrainHeight(px, pz) : layer.HeightOfEntry(e);
+            var p = new Vector3(px, y, pz);
+            int candidate = layer.NodeBase + local;
             // The distance first: the component of a candidate too far away need not be looked up.
             float d = Vector3.DistanceSquared(p, source);
-            if (!Nearer(d, candidate, best, found)) return;
-            if (filter != SampleFilter.Any && !Takes(candidate, filter, component)) return;
+            if (!Nearer(d, candidate, best, found) || (filter != SampleFilter.Any && !Takes(candidate, filter, component))) continue;
             best = d; bestPoint = p; found = candidate;
         }
     }
