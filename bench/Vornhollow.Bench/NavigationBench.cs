@@ -126,7 +126,7 @@ public static class NavigationBench
         var strandedTimes = new List<double>();
         var strandRng = new Random(5);
         foreach (Vector3 centre in towns)
-            for (int tries = 0; tries < 200 && strandedTimes.Count < 8 * (towns.IndexOf(centre) + 1); tries++)
+            for (int tries = 0, found = 0; tries < 200 && found < 8; tries++)
             {
                 var up = new Vector3(centre.X + (float)(strandRng.NextDouble() * 80 - 40), centre.Y + 4f + (float)strandRng.NextDouble() * 6f,
                     centre.Z + (float)(strandRng.NextDouble() * 80 - 40));
@@ -134,6 +134,7 @@ public static class NavigationBench
                 long s0 = Stopwatch.GetTimestamp();
                 nav.SampleReachable(top.Position, centre, out _, 80f);
                 strandedTimes.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+                found++;
             }
         strandedTimes.Sort();
 

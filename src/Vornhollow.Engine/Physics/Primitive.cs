@@ -89,9 +89,8 @@ internal readonly struct Primitive
     {
         lambda = 0f;
         normal = JVector.Zero;
-        Quaternion q = orientation, inv = Quaternion.Conjugate(q);
-        Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)position, inv);
-        Vector3 d = Vector3.Transform((Vector3)direction, inv);
+        Quaternion q = orientation;
+        ToLocal(origin, direction, q, position, out Vector3 o, out Vector3 d);
         float r = Radius, h = HalfLength, rr = r * r;
         float dd = Vector3.Dot(d, d);
         if (!(dd > 1e-24f)) return false;
@@ -127,6 +126,14 @@ internal readonly struct Primitive
         return true;
     }
 
+    /// <summary>The ray in the shape's own frame: its origin relative to the shape's centre, both turned back by its orientation.</summary>
+    private static void ToLocal(in JVector origin, in JVector direction, Quaternion orientation, in JVector position, out Vector3 o, out Vector3 d)
+    {
+        Quaternion inv = Quaternion.Conjugate(orientation);
+        o = Vector3.Transform((Vector3)origin - (Vector3)position, inv);
+        d = Vector3.Transform((Vector3)direction, inv);
+    }
+
     /// <summary>
     /// Where a ray from outside enters a sphere, or infinity: <paramref name="s"/> is the ray's point at
     /// <paramref name="t0"/>, relative to the centre.
@@ -148,9 +155,8 @@ internal readonly struct Primitive
     {
         lambda = 0f;
         normal = JVector.Zero;
-        Quaternion q = orientation, inv = Quaternion.Conjugate(q);
-        Vector3 o = Vector3.Transform((Vector3)origin - (Vector3)position, inv);
-        Vector3 d = Vector3.Transform((Vector3)direction, inv);
+        Quaternion q = orientation;
+        ToLocal(origin, direction, q, position, out Vector3 o, out Vector3 d);
         Vector3 h = HalfExtents;
         if (MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z) return true;
         float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
